@@ -1,0 +1,77 @@
+namespace Rollerline.App.Options;
+
+/// <summary>The App's command line, read and checked (see <see cref="Usage"/>).</summary>
+public sealed class AppOptions
+{
+    /// <summary>Exit code for a bad command line or bad content.</summary>
+    public const int BadUsageExitCode = 2;
+
+    /// <summary>What to do.</summary>
+    public AppCommand Command { get; init; } = AppCommand.Run;
+
+    /// <summary>Run without a window or GPU: everything but drawing.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames (null: run until closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit after this many seconds of game time (null: run until closed).</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Every frame lasts exactly 1/60 s of game time; on when asked for or when headless.</summary>
+    public bool FixedDeltaTime { get; init; }
+
+    /// <summary>The folder for save data, game.log and analytics.jsonl (null: the per-user data folder).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The level to start at, counted from 1 as the player counts them (null: the saved one).</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>The level index to store before start: <see cref="LevelNumber"/> − 1 (null when no level was given).</summary>
+    public int? LevelIndex => LevelNumber - 1;
+
+    /// <summary>Seed of the engine's global random source (null: a random seed).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>An input script to replay (null: none).</summary>
+    public string? InputFile { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame (null: no screenshot).</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>The window size (null: the default 540×960).</summary>
+    public WindowSize? Size { get; init; }
+
+    /// <summary>For <see cref="AppCommand.Validate"/>: the folder holding index.json (null: the shipped levels).</summary>
+    public string? ValidateDirectory { get; init; }
+
+    /// <summary>The window size to open: <see cref="Size"/> or the default.</summary>
+    public WindowSize WindowSizeOrDefault => Size ?? WindowSize.Default;
+
+    /// <summary>Reads a command line; never throws for bad input.</summary>
+    public static AppOptionsResult Parse(string[] args) => AppOptionsParser.Parse(args);
+
+    /// <summary>The usage text printed by --help.</summary>
+    public static string Usage => """
+        Usage: rollerline [options]
+               rollerline validate [DIR]
+
+        Options:
+          --headless         run without a window or GPU (everything but drawing)
+          --frames N         quit after N frames
+          --seconds S        quit after S seconds of game time
+          --fixed-dt         every frame lasts exactly 1/60 s of game time (default with --headless)
+          --data-dir DIR     where save data, game.log and analytics.jsonl go
+          --level N          start at level N of the list (1 = the first level); it is saved
+          --seed N           seed of the global random source
+          --input FILE       replay a scripted input file
+          --screenshot FILE  with --frames or --seconds: save a PNG of the last frame
+          --size WxH         window size, such as 540x960
+          --help             print this text
+
+        validate [DIR]       check every level listed by DIR/index.json (default: the shipped levels);
+                             exits 0, or prints one line per fault and exits 2
+
+        Exit codes: 0 normal quit, 2 bad options or bad content.
+        """;
+}

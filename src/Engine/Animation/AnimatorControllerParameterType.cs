@@ -1,0 +1,17 @@
+namespace Rollerline.Engine.Animation;
+
+/// <summary>The kind of an animator parameter.</summary>
+public enum AnimatorControllerParameterType
+{
+    /// <summary>A float.</summary>
+    Float,
+
+    /// <summary>An int.</summary>
+    Int,
+
+    /// <summary>A bool.</summary>
+    Bool,
+
+    /// <summary>A bool that stays set until a transition consumes it (or it is reset).</summary>
+    Trigger,
+}

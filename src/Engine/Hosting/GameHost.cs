@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Rollerline.Engine.Input;
+
+namespace Rollerline.Engine.Hosting;
+
+/// <summary>Owns a runtime and drives its frames, in a window or headless, until the settings say stop.</summary>
+/// <remarks>
+/// Headless (or with fixed frames) every frame lasts 1/60 s of game time, so runs are reproducible; in a
+/// window the frame time is measured. The store is saved at the end of every frame that changed it.
+/// </remarks>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Frame length of fixed-step runs.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    private readonly HostSettings _settings;
+    private readonly ScriptedInputPlayer? _script;
+    private readonly Stopwatch _clock = new();
+    private RaylibWindow? _window;
+    private double _lastFrameAt;
+
+    /// <summary>Creates the runtime, the store, the log file and the input source.</summary>
+    public GameHost(HostSettings settings)
+    {
+        _settings = settings;
+        Runtime = new EngineRuntime(settings.Seed);
+        Runtime.Log.WriteToConsole = settings.LogToConsole;
+        if (settings.DataFolder is { } folder)
+        {
+            DataFolder.Create(folder);
+            Runtime.Log.OpenFile(Path.Combine(folder, DataFolder.LogFileName));
+            var store = KeyValueStore.OpenInFolder(folder, Runtime.Log);
+            Runtime.SetService(store);
+            Runtime.AddSystem(FramePhase.PostLateUpdate, new PrefsAutoSave(store));
+        }
+
+        var screen = ScreenInfo.Current;
+        screen.SetWindowSize(settings.Width, settings.Height);
+        WindowMode = !settings.Headless && RaylibWindow.DisplayAvailable();
+        Runtime.GraphicsEnabled = WindowMode;
+
+        var pointer = PointerInput.For(Runtime);
+        if (settings.Script is { } events)
+        {
+            _script = new ScriptedInputPlayer(events);
+            pointer.Source = _script;
+        }
+    }
+
+    /// <summary>The runtime this host drives.</summary>
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>True when the host draws into a window.</summary>
+    public bool WindowMode { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Loads the first scene and runs frames until the settings' limit or the window closes; returns the exit code.</summary>
+    public int Run(string firstScene)
+    {
+        Runtime.MakeCurrent();
+        if (WindowMode) OpenWindow();
+        Runtime.SceneManager.LoadSceneImmediately(firstScene);
+        _clock.Start();
+        _lastFrameAt = 0;
+        while (!ShouldStop()) Step();
+        Finish();
+        return 0;
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        var last = IsLastFrame();
+        var dt = FrameSeconds();
+        if (_window is null)
+        {
+            Runtime.RunFrame(dt);
+        }
+        else
+        {
+            _window.BeginFrame();
+            Runtime.RunFrame(dt);
+            if (last && _settings.ScreenshotPath is { } shot) _window.SaveScreenshot(shot);
+            _window.EndFrame();
+        }
+
+        FramesRun++;
+    }
+
+    private void OpenWindow()
+    {
+        _window = new RaylibWindow();
+        _window.Open(_settings.Width, _settings.Height, _settings.Title);
+        if (_settings.Script is null) PointerInput.For(Runtime).Source = new RaylibPointerSource();
+        Rendering.RenderSystem.Install(Runtime);
+    }
+
+    private float FrameSeconds()
+    {
+        if (_settings.FixedDeltaTime || _window is null) return FixedFrameSeconds;
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = (float)(now - _lastFrameAt);
+        _lastFrameAt = now;
+        return FramesRun == 0 ? FixedFrameSeconds : dt;
+    }
+
+    private bool IsLastFrame()
+    {
+        if (_settings.Frames is { } n && FramesRun + 1 >= n) return true;
+        if (_settings.Seconds is { } s && Runtime.Clock.Time + FixedFrameSeconds >= s - 1e-6 && (_settings.FixedDeltaTime || _window is null)) return true;
+        return false;
+    }
+
+    private bool ShouldStop()
+    {
+        if (_settings.Frames is { } n && FramesRun >= n) return true;
+        if (_settings.Seconds is { } s && Runtime.Clock.Time >= s - 1e-6) return true;
+        if (_window is not null && _window.ShouldClose) return true;
+        return false;
+    }
+
+    private void Finish()
+    {
+        Runtime.FindService<KeyValueStore>()?.SaveIfDirty();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Finish();
+        _window?.Dispose();
+        _window = null;
+        Runtime.Dispose();
+    }
+}

@@ -1,0 +1,41 @@
+namespace Rollerline.Engine.Hosting;
+
+/// <summary>How a host runs the game: window or headless, when to quit, where data goes, scripted input.</summary>
+public sealed class HostSettings
+{
+    /// <summary>Run without a window and without any graphics call.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit after this many seconds of game time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Every frame lasts exactly 1/60 s of game time.</summary>
+    public bool FixedDeltaTime { get; init; }
+
+    /// <summary>Where save data, the log and analytics go; null keeps everything in memory (tests).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Seed of the global random source; null seeds from the system.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Scripted input to replay; null means the window's pointer (or nothing, headless).</summary>
+    public IReadOnlyList<Input.ScriptedInputEvent>? Script { get; init; }
+
+    /// <summary>Save a PNG of the last frame here (window only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Rollerline";
+
+    /// <summary>Echo log lines to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+}

@@ -1,0 +1,438 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Rollerline.Engine.Rendering;
+
+/// <summary>Draws every enabled camera by depth, then the overlays (UI). Exists only in a window; creates GPU resources lazily.</summary>
+/// <remarks>
+/// Per camera: before-render hook, target (play area or render texture), clear, opaque renderers (batched by material
+/// and mesh), the sky where nothing opaque covers it, transparent ones far to near without depth writes, trails and
+/// particles, after-render hook. Fog and ambient settings
+/// are read after the before-render hook, so a camera can swap them for its own render.
+/// </remarks>
+public sealed class RenderSystem : IFrameSystem, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly EngineRuntime _runtime;
+    private readonly RenderRegistry _registry;
+    private readonly GpuResources _gpu;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<IOverlayRenderer> _overlays = new();
+    private readonly Light[] _lights = new Light[LitShader.MaxLights];
+    private readonly int[] _layerLightMask = new int[32];
+    private readonly Material _fallback = new() { Name = "Default" };
+    private LitShader? _lit;
+    private LitShader? _litInstanced;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private SkyPass? _sky;
+    private EffectsPass? _effects;
+    private bool _failed;
+    private int _frame;
+
+    private RenderSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _registry = RenderRegistry.Of(runtime);
+        _gpu = new GpuResources(runtime.Log);
+    }
+
+    /// <summary>Creates the render system of a runtime (once), adds it at the render phase and turns graphics on. Call only with a window open.</summary>
+    public static RenderSystem Install(EngineRuntime runtime)
+    {
+        if (runtime.FindService<RenderSystem>() is { } existing) return existing;
+        var system = new RenderSystem(runtime);
+        runtime.SetService(system);
+        runtime.AddSystem(FramePhase.Render, system);
+        runtime.GraphicsEnabled = true;
+        Hosting.RaylibWindow.OpenWindow?.Track(system);
+        return system;
+    }
+
+    /// <summary>Raised after every camera and overlay has drawn, still inside the frame.</summary>
+    public event Action? AfterCameras;
+
+    /// <summary>Meshes drawn in the last frame (all cameras).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame (all cameras).</summary>
+    public int TrianglesDrawn { get; private set; }
+
+    /// <summary>Renderers skipped by frustum culling in the last frame (all cameras).</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>Cameras rendered in the last frame.</summary>
+    public int CamerasRendered { get; private set; }
+
+    /// <summary>Adds an overlay, kept ordered by <see cref="IOverlayRenderer.OverlayOrder"/> (equal orders keep insertion order).</summary>
+    public void AddOverlay(IOverlayRenderer overlay)
+    {
+        if (_overlays.Contains(overlay)) return;
+        var i = _overlays.Count;
+        while (i > 0 && _overlays[i - 1].OverlayOrder > overlay.OverlayOrder) i--;
+        _overlays.Insert(i, overlay);
+    }
+
+    /// <summary>Removes an overlay.</summary>
+    public void RemoveOverlay(IOverlayRenderer overlay) => _overlays.Remove(overlay);
+
+    /// <summary>The GPU texture for a texture or render texture (uploaded or created on demand), for 2D drawing by the UI.</summary>
+    /// <remarks>Rows are bottom-up: draw it with a negative source height to show it upright.</remarks>
+    public Texture2D GetGpuTexture(TextureBase? texture) => _gpu.GetTexture(texture);
+
+    internal bool ReadPixels(RenderTexture source, Texture destination) => _gpu.ReadPixels(source, destination);
+
+    /// <inheritdoc />
+    public void Run(float deltaSeconds)
+    {
+        if (!_gpu.Alive || _failed) return;
+        if (_lit is null && !CreatePasses()) return;
+        if (++_frame % 60 == 0) _gpu.Collect();
+
+        DrawCalls = 0;
+        TrianglesDrawn = 0;
+        CulledRenderers = 0;
+        CamerasRendered = 0;
+        Rlgl.DrawRenderBatchActive();
+        var screenProjection = Rlgl.GetMatrixProjection();
+        var screenModelview = Rlgl.GetMatrixModelview();
+
+        SortCameras();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            RenderCamera(cam, screenProjection, screenModelview);
+        }
+
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenModelview);
+        Rlgl.DisableDepthTest();
+
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            try
+            {
+                _overlays[i].DrawOverlay();
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(e, null, $"{_overlays[i].GetType().Name}.DrawOverlay");
+                if (_runtime.RethrowCallbackExceptions) throw;
+            }
+        }
+
+        AfterCameras?.Invoke();
+    }
+
+    private bool CreatePasses()
+    {
+        _lit = new LitShader(instanced: false);
+        _litInstanced = new LitShader(instanced: true);
+        if (!_litInstanced.Valid)
+        {
+            _litInstanced.Unload();
+            _litInstanced = null;
+            _runtime.Log.Write(LogLevel.Warning, "Renderer: instanced shader unavailable; drawing one mesh at a time.");
+        }
+
+        if (!_lit.Valid)
+        {
+            _failed = true;
+            _runtime.Log.Write(LogLevel.Error, "Renderer: the built-in shader did not compile; nothing will be drawn.");
+            return false;
+        }
+
+        _sky = new SkyPass();
+        _effects = new EffectsPass(_gpu);
+        return true;
+    }
+
+    // Stable insertion sort by depth: cameras of equal depth keep the order they were enabled in.
+    private void SortCameras()
+    {
+        _cameras.Clear();
+        var cams = _registry.Cameras;
+        for (var i = 0; i < cams.Count; i++) _cameras.Add(cams[i]);
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+
+            _cameras[j + 1] = c;
+        }
+    }
+
+    private void RenderCamera(Camera cam, in Matrix4x4 screenProjection, in Matrix4x4 screenModelview)
+    {
+        try
+        {
+            cam.RaiseBeforeRender();
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportException(e, cam, "BeforeRender");
+            if (_runtime.RethrowCallbackExceptions) throw;
+        }
+
+        if (!cam.IsActiveAndEnabled) return;
+        CamerasRendered++;
+        var settings = _runtime.GetService(static _ => new RenderSettings());
+        var target = cam.TargetTexture;
+        if (target is not null)
+        {
+            BeginTextureMode(_gpu.GetTarget(target));
+        }
+        else
+        {
+            var (x, y, w, h) = cam.PixelRect;
+            int ix = (int)MathF.Round(x), iy = (int)MathF.Round(y), iw = Math.Max(1, (int)MathF.Round(w)), ih = Math.Max(1, (int)MathF.Round(h));
+            Rlgl.Viewport(ix, GetRenderHeight() - (iy + ih), iw, ih);
+            BeginScissorMode(ix, iy, iw, ih);
+        }
+
+        var fogRgb = new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B);
+        Clear(cam, settings, fogRgb);
+
+        var view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix;
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // The Z flip of the view reverses the on-screen winding, so front faces arrive clockwise.
+        Rlgl.SetCullFace(CullFront);
+
+        var eye = cam.Transform.Position;
+        PrepareLights();
+        var fogMode = settings.Fog ? (int)settings.FogMode : 0;
+        if (fogMode is < 1 or > 3) fogMode = 0;
+        _lit!.SetCamera(eye, settings, fogRgb, fogMode, _lights.AsSpan(0, CountLights()));
+        _litInstanced?.SetCamera(eye, settings, fogRgb, fogMode, _lights.AsSpan(0, CountLights()));
+
+        Collect(cam, view * proj, eye);
+        DrawList(_opaque, cam, batch: _litInstanced is not null);
+        if (cam.ClearFlags == CameraClearFlags.Skybox && cam.Skybox is { } sky)
+        {
+            Rlgl.SetCullFace(CullBack);
+            _sky!.Draw(cam, sky, fogRgb, settings.Fog ? 0.6f : 0f);
+            Rlgl.SetCullFace(CullFront);
+        }
+
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawList(_transparent, cam, batch: false);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawEffects(cam, eye, settings);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+
+        if (target is not null)
+        {
+            EndTextureMode();
+        }
+        else
+        {
+            EndScissorMode();
+            Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        }
+
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenModelview);
+        Rlgl.DisableDepthTest();
+
+        try
+        {
+            cam.RaiseAfterRender();
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportException(e, cam, "AfterRender");
+            if (_runtime.RethrowCallbackExceptions) throw;
+        }
+    }
+
+    private void Clear(Camera cam, RenderSettings settings, Vector3 fogRgb)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                // The sky itself is drawn after the opaque pass, only where nothing covers it.
+                ClearBackground(ToRl(cam.Skybox?.HorizonColor ?? cam.BackgroundColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearBackground(ToRl(cam.BackgroundColor));
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private int CountLights()
+    {
+        var lights = _registry.Lights;
+        return Math.Min(lights.Count, LitShader.MaxLights);
+    }
+
+    private void PrepareLights()
+    {
+        var lights = _registry.Lights;
+        var n = Math.Min(lights.Count, LitShader.MaxLights);
+        for (var i = 0; i < n; i++) _lights[i] = lights[i];
+        for (var layer = 0; layer < 32; layer++)
+        {
+            int mask = 0, used = 0;
+            for (var i = 0; i < n && used < Light.MaxLightsPerDraw; i++)
+            {
+                if (!_lights[i].AffectsLayer(layer)) continue;
+                mask |= 1 << i;
+                used++;
+            }
+
+            _layerLightMask[layer] = mask;
+        }
+    }
+
+    private void Collect(Camera cam, in Matrix4x4 viewProjection, Vector3 eye)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var frustum = Frustum.FromViewProjection(viewProjection);
+        var forward = cam.Transform.Forward;
+        var renderers = _registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!cam.SeesLayer(r.Layer)) continue;
+            r.PrepareForDraw();
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.IsReleased || mesh.VertexCount == 0) continue;
+            var world = r.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!frustum.Intersects(bounds))
+            {
+                CulledRenderers++;
+                continue;
+            }
+
+            var material = r.SharedMaterial ?? _fallback;
+            var item = new DrawItem
+            {
+                Renderer = r, Mesh = mesh, Material = material, World = world,
+                LightMask = _layerLightMask[r.Layer], Depth = Vector3.Dot(bounds.Center - eye, forward),
+            };
+            if (material.Transparent) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+
+        if (_litInstanced is not null) RenderQueue.SortForBatching(_opaque);
+        else RenderQueue.SortFrontToBack(_opaque);
+        RenderQueue.SortBackToFront(_transparent);
+    }
+
+    private void DrawList(List<DrawItem> items, Camera cam, bool batch)
+    {
+        var culling = true;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            var run = batch ? RenderQueue.BatchLength(items, i) : 1;
+            if (!_gpu.TryGetMesh(it.Mesh, out var handle))
+            {
+                i += run - 1;
+                continue;
+            }
+
+            var m = it.Material;
+            if (m.DoubleSided == culling)
+            {
+                culling = !m.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+            }
+
+            var tex = _gpu.GetTexture(m.Texture);
+            if (m.Texture is RenderTexture rt && rt == cam.TargetTexture) tex = _gpu.White; // never sample the target being drawn
+            if (run >= 2)
+            {
+                if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
+                for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(items[i + k].World);
+                _litInstanced!.DrawInstanced(handle, m, tex, it.LightMask, _instances, run);
+                TrianglesDrawn += it.Mesh.TriangleCount * run;
+                i += run - 1;
+            }
+            else
+            {
+                _lit!.Draw(handle, m, tex, it.LightMask, it.World);
+                TrianglesDrawn += it.Mesh.TriangleCount;
+            }
+
+            DrawCalls++;
+        }
+
+        if (!culling) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawEffects(Camera cam, Vector3 eye, RenderSettings settings)
+    {
+        var trails = _registry.Trails;
+        var particles = _registry.Particles;
+        if (trails.Count == 0 && particles.Count == 0) return;
+        _effects!.Begin(eye, settings);
+        for (var i = 0; i < trails.Count; i++)
+        {
+            var t = trails[i];
+            if (cam.SeesLayer(t.GameObject.Layer)) _effects.DrawTrail(t, cam);
+        }
+
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            if (cam.SeesLayer(p.GameObject.Layer)) _effects.DrawParticles(p, cam);
+        }
+
+        _effects.End();
+    }
+
+    private static Raylib_cs.Color ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    /// <summary>Frees every GPU resource; the window calls this before it closes. Drawing stops afterwards.</summary>
+    public void ReleaseGpu()
+    {
+        if (!_gpu.Alive) return;
+        _gpu.UnloadAll();
+        _lit?.Unload();
+        _litInstanced?.Unload();
+        _sky?.Unload();
+        _lit = null;
+        _litInstanced = null;
+        _sky = null;
+        _effects = null;
+    }
+
+    /// <summary>Stops drawing; GPU resources must already have been released by the window (<see cref="ReleaseGpu"/>).</summary>
+    public void Dispose() => _failed = true;
+}

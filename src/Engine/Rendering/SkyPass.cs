@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+
+namespace Rollerline.Engine.Rendering;
+
+/// <summary>Draws a gradient sky as one full-screen quad whose pixels look up their view direction.</summary>
+internal sealed unsafe class SkyPass
+{
+    private readonly RlShader _shader;
+    private RlMaterial _material;
+    private readonly RlMesh _quad;
+    private readonly int _forward, _right, _up, _top, _horizon, _bottom, _sharpness, _fog;
+
+    public SkyPass()
+    {
+        _shader = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader;
+        _forward = GetShaderLocation(_shader, "uForward");
+        _right = GetShaderLocation(_shader, "uRight");
+        _up = GetShaderLocation(_shader, "uUp");
+        _top = GetShaderLocation(_shader, "uTop");
+        _horizon = GetShaderLocation(_shader, "uHorizon");
+        _bottom = GetShaderLocation(_shader, "uBottom");
+        _sharpness = GetShaderLocation(_shader, "uSharpness");
+        _fog = GetShaderLocation(_shader, "uFog");
+
+        var m = new RlMesh(4, 2);
+        m.AllocVertices();
+        m.AllocIndices();
+        ReadOnlySpan<float> corners = [-1, -1, 0, 1, -1, 0, 1, 1, 0, -1, 1, 0];
+        corners.CopyTo(m.VerticesAs<float>());
+        ReadOnlySpan<ushort> idx = [0, 1, 2, 0, 2, 3];
+        idx.CopyTo(m.IndicesAs<ushort>());
+        UploadMesh(ref m, false);
+        _quad = m;
+    }
+
+    /// <summary>Draws the sky at the far plane, depth-tested but not written, so only pixels no opaque surface covered are shaded; fogAmount melts the horizon into the fog colour.</summary>
+    public void Draw(Camera camera, GradientSky sky, Vector3 fogRgb, float fogAmount)
+    {
+        var rot = camera.Transform.Rotation;
+        var tanHalf = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        SetShaderValue(_shader, _forward, Vector3.Transform(Vector3.UnitZ, rot), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _right, Vector3.Transform(Vector3.UnitX, rot) * tanHalf * camera.Aspect, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _up, Vector3.Transform(Vector3.UnitY, rot) * tanHalf, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _top, Rgb(sky.TopColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _horizon, Rgb(sky.HorizonColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _bottom, Rgb(sky.BottomColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _sharpness, MathF.Max(0.1f, sky.HorizonSharpness), ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _fog, new Vector4(fogRgb, Math.Clamp(fogAmount, 0f, 1f)), ShaderUniformDataType.Vec4);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawMesh(_quad, _material, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Unload()
+    {
+        UnloadMesh(_quad);
+        MemFree(_material.Maps);
+        UnloadShader(_shader);
+    }
+}
