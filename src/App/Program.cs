@@ -1,1 +1,3 @@
-return 0;
+using Rollerline.App;
+
+return AppMain.Run(args, Console.Out, Console.Error, GameBoot.Setup);

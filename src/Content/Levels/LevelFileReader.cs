@@ -59,7 +59,7 @@ public static class LevelFileReader
 
             var name = r.RequiredString(root, "name");
             var env = r.Environment(root, "environment", null);
-            var alt = r.Environment(root, "altEnvironment", env);
+            var alt = root.TryGetProperty("altEnvironment", out _) ? r.Environment(root, "altEnvironment", env ?? LevelEnvironment.City) : env;
             var portal = (float)r.Number(root, "portalPercent", 0, 0, 1, required: false);
             var speed = (float)r.Number(root, "speed", 7, 0.5, 60, required: true);
             var start = r.Number(root, "start", 0, 0, 0.99, required: false);

@@ -1,0 +1,99 @@
+using Rollerline.App.Options;
+using Rollerline.Engine;
+using Rollerline.Engine.Hosting;
+using Rollerline.Engine.Input;
+
+namespace Rollerline.App;
+
+/// <summary>The executable's logic: options, the validate tool, and the game in a window or headless.</summary>
+public static class AppMain
+{
+    /// <summary>Registers the game's scenes in a runtime and returns the first scene's name.</summary>
+    public delegate string SceneSetup(EngineRuntime runtime, AppOptions options);
+
+    /// <summary>Runs the App with its command line; returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, SceneSetup setup)
+    {
+        var parsed = AppOptions.Parse(args);
+        if (!parsed.Succeeded)
+        {
+            errors.WriteLine(parsed.Error);
+            return AppOptions.BadUsageExitCode;
+        }
+
+        var options = parsed.Options!;
+        switch (options.Command)
+        {
+            case AppCommand.Help:
+                output.Write(AppOptions.Usage);
+                return 0;
+            case AppCommand.Validate:
+                return ValidateCommand.Run(options.ValidateDirectory, output, errors);
+        }
+
+        IReadOnlyList<ScriptedInputEvent>? script = null;
+        if (options.InputFile is { } inputFile)
+        {
+            try
+            {
+                script = InputScript.Load(inputFile);
+            }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine(e.Message);
+                return AppOptions.BadUsageExitCode;
+            }
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Prepare(options.DataDirectory);
+        }
+        catch (DataFolderException e)
+        {
+            errors.WriteLine($"--data-dir: {e.Message}");
+            return AppOptions.BadUsageExitCode;
+        }
+
+        var size = options.WindowSizeOrDefault;
+        var settings = new HostSettings
+        {
+            Headless = options.Headless,
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            FixedDeltaTime = options.FixedDeltaTime || options.Headless,
+            DataFolder = dataFolder,
+            Seed = options.Seed,
+            Script = script,
+            ScreenshotPath = options.ScreenshotFile is { } shot ? Path.GetFullPath(shot) : null,
+            Width = size.Width,
+            Height = size.Height,
+        };
+
+        using var host = new GameHost(settings);
+        if (!options.Headless && !host.WindowMode)
+        {
+            errors.WriteLine("no display found: running headless (pass --headless to silence this)");
+        }
+
+        if (options.ScreenshotFile is not null && !host.WindowMode)
+        {
+            errors.WriteLine("--screenshot: needs a window, and no display is available");
+            return AppOptions.BadUsageExitCode;
+        }
+
+        string firstScene;
+        try
+        {
+            firstScene = setup(host.Runtime, options);
+        }
+        catch (OptionException e)
+        {
+            errors.WriteLine(e.Message);
+            return AppOptions.BadUsageExitCode;
+        }
+
+        return host.Run(firstScene);
+    }
+}
