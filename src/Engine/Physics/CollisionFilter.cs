@@ -8,6 +8,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 {
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly HashSet<long> _ignoredPairs = new();
+    private readonly Dictionary<long, int> _linkedBodies = new();
 
     /// <summary>Grows whenever a rule changes, so contacts made under the old rules can be dropped.</summary>
     public int Version { get; private set; }
@@ -23,7 +24,19 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     public bool ShouldCollide(Collider a, Collider b)
     {
         if ((_ignoredLayers[a.GameObject.Layer] & (1u << b.GameObject.Layer)) != 0) return false;
+        if (_linkedBodies.Count > 0 && a.Body is { } bodyA && b.Body is { } bodyB && _linkedBodies.ContainsKey(PairKey(bodyA.Id, bodyB.Id))) return false;
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Id, b.Id));
+    }
+
+    /// <summary>Counts a joint between two bodies that should not collide with each other.</summary>
+    public void LinkBodies(Rigidbody a, Rigidbody b, bool linked)
+    {
+        var key = PairKey(a.Id, b.Id);
+        _linkedBodies.TryGetValue(key, out var count);
+        count += linked ? 1 : -1;
+        if (count > 0) _linkedBodies[key] = count;
+        else _linkedBodies.Remove(key);
+        Version++;
     }
 
     public void IgnoreLayers(int layerA, int layerB, bool ignore)

@@ -22,6 +22,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     private readonly List<Collider> _scratch = new();
     private readonly HashSet<GameObject> _warnedPoses = new();
     private int _nextColliderId = 1;
+    private int _nextBodyId = 1;
     private bool _disposed;
 
     private PhysicsSystem(EngineRuntime runtime)
@@ -32,6 +33,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         _world.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
+        Joints = new JointRegistry(this);
     }
 
     /// <summary>World gravity in metres per second squared (default 9.81 down).</summary>
@@ -47,8 +49,11 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     /// <summary>Rigid bodies currently taking part in the simulation.</summary>
     public int RigidbodyCount => _bodies.Count;
 
-    /// <summary>Collider pairs currently in contact.</summary>
+    /// <summary>Collider pairs on record: touching, or waiting to part while one side is switched off.</summary>
     public int ContactPairCount => Contacts.PairCount;
+
+    /// <summary>Joints currently linking bodies.</summary>
+    public int JointCount => Joints.LinkedCount;
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -66,6 +71,8 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
 
     internal PhysicsQueries Queries { get; }
 
+    internal JointRegistry Joints { get; }
+
     internal List<Rigidbody> Bodies => _bodies;
 
     /// <summary>The runtime's physics system, made and hooked into the physics phase on first use.</summary>
@@ -82,10 +89,12 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         if (_disposed || !(deltaSeconds > 0f)) return;
         FlushPending();
         SyncColliders();
+        Joints.Flush();
         Contacts.DropFilteredSolverContacts();
         SyncBodies(deltaSeconds);
         _world.Step(deltaSeconds, false);
         StepCount++;
+        Joints.CheckBreaks(deltaSeconds);
         WriteBackBodies();
         Contacts.Detect();
         Contacts.Dispatch();
@@ -113,12 +122,12 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
 
     internal void OnColliderDisabled(Collider c)
     {
-        if (c.InWorld) Detach(c);
+        if (c.InWorld && !_disposed) Detach(c);
     }
 
     internal void OnColliderDestroyed(Collider c)
     {
-        if (c.InWorld) Detach(c);
+        if (c.InWorld && !_disposed) Detach(c);
         c.Deregistered = true;
     }
 
@@ -131,12 +140,29 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
 
     internal void OnBodyDisabled(Rigidbody rb)
     {
-        if (rb.InWorld) DetachBody(rb);
+        if (rb.InWorld && !_disposed) DetachBody(rb);
     }
 
     internal void OnBodyDestroyed(Rigidbody rb)
     {
-        if (rb.InWorld) DetachBody(rb);
+        if (rb.InWorld && !_disposed) DetachBody(rb);
+    }
+
+    internal void OnJointEnabled(Joint joint)
+    {
+        if (!_disposed) Joints.Queue(joint);
+    }
+
+    internal void OnJointDisabled(Joint joint)
+    {
+        if (!_disposed) Joints.Unlink(joint);
+    }
+
+    internal void RebuildJoint(Joint joint)
+    {
+        if (_disposed) return;
+        Joints.Unlink(joint);
+        if (joint.IsActiveAndEnabled) Joints.Queue(joint);
     }
 
     internal void Queue(Collider c)
@@ -266,6 +292,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     private void AttachBody(Rigidbody rb)
     {
         rb.System ??= this;
+        if (rb.Id == 0) rb.Id = _nextBodyId++;
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
         if (PoseMath.IsFinite(t.Position, t.Rotation))
@@ -303,6 +330,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
             Queue(c);
         }
 
+        Joints.BodyLeaving(rb);
         rb.RememberVelocities(body);
         _world.Remove(body);
         rb.JitterBody = null;
@@ -406,6 +434,22 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         if (_disposed) return;
         _disposed = true;
         Runtime.RemoveSystem(FramePhase.Physics, this);
+        // Nothing may reach into the world's freed memory afterwards.
+        foreach (var c in _colliders)
+        {
+            c.InWorld = false;
+            c.Body = null;
+            c.StaticBody = null;
+        }
+
+        foreach (var rb in _bodies)
+        {
+            rb.InWorld = false;
+            rb.JitterBody = null;
+        }
+
+        _colliders.Clear();
+        _bodies.Clear();
         _world.Dispose();
     }
 }

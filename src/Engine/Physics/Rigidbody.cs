@@ -29,6 +29,8 @@ public sealed class Rigidbody : Component
     internal PhysicsSystem? System;
     internal JBody? JitterBody;
     internal readonly List<Collider> Colliders = new();
+    internal readonly List<Joint> Joints = new();
+    internal int Id;
     internal bool InWorld;
     internal int WorldIndex = -1;
     internal bool Queued;
