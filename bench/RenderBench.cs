@@ -10,7 +10,8 @@ namespace Rollerline.Bench;
 /// <remarks>
 /// Options: <c>--objects N</c> (1000), <c>--frames N</c> (600 measured after 120 warm-up frames), <c>--size WxH</c> (540x960),
 /// <c>--capped</c> to keep the 60 FPS limiter on (default off, so the figure shows the headroom), <c>--no-msaa</c>,
-/// <c>--boxes</c> (only cubes) or <c>--high-detail</c> (rounder shapes), to tell triangle cost from per-object cost. Needs a display
+/// <c>--keep-msaa</c> (multisampling even on software GL, where the window otherwise drops it),
+/// <c>--opaque</c> (no see-through objects; by default every seventh is), <c>--boxes</c> (only cubes) or <c>--high-detail</c> (rounder shapes), to tell triangle cost from per-object cost. Needs a display
 /// (run under <c>xvfb-run</c> on a headless machine); without one it prints a note and returns 0.
 /// </remarks>
 public static class RenderBench
@@ -32,7 +33,12 @@ public static class RenderBench
 
         using var runtime = new EngineRuntime(1);
         runtime.Log.WriteToConsole = false;
-        using var window = new RaylibWindow { TargetFps = capped ? 60 : 0, Multisampling = Array.IndexOf(args, "--no-msaa") < 0 };
+        using var window = new RaylibWindow
+        {
+            TargetFps = capped ? 60 : 0,
+            Multisampling = Array.IndexOf(args, "--no-msaa") < 0,
+            KeepMultisamplingOnSoftwareGl = Array.IndexOf(args, "--keep-msaa") >= 0,
+        };
         window.Open(width, height, "Rollerline render bench");
         ScreenInfo.Current.SetWindowSize(width, height);
         var renderWatch = new Stopwatch();
@@ -42,7 +48,7 @@ public static class RenderBench
         runtime.AddSystem(FramePhase.Render, renderTimer);
         runtime.SceneManager.CreateEmptyScene("RenderBench");
         var detail = Array.IndexOf(args, "--boxes") >= 0 ? "boxes" : Array.IndexOf(args, "--high-detail") >= 0 ? "high" : "low";
-        BuildScene(objects, detail);
+        BuildScene(objects, detail, transparentShare: Array.IndexOf(args, "--opaque") >= 0 ? 0 : 7);
 
         var frameMs = new double[frames];
         var runMs = new double[frames];
@@ -77,7 +83,7 @@ public static class RenderBench
         Array.Sort(frameMs);
         Array.Sort(runMs);
         Array.Sort(renderMs);
-        Console.WriteLine($"render bench: {objects} moving objects ({detail} detail), {width}x{height}, {frames} frames, limiter {(capped ? "60 FPS" : "off")}, MSAA {(window.Multisampling ? "4x" : "off")}");
+        Console.WriteLine($"render bench: {objects} moving objects ({detail} detail), {width}x{height}, {frames} frames, limiter {(capped ? "60 FPS" : "off")}, MSAA {(window.IsMultisampled ? "4x" : "off")} ({window.Renderer})");
         Console.WriteLine($"  frames per second      {frames / total:F1}");
         Console.WriteLine($"  frame ms  p50 {Percentile(frameMs, 0.5):F2}  p95 {Percentile(frameMs, 0.95):F2}  max {frameMs[^1]:F2}");
         Console.WriteLine($"  RunFrame ms  p50 {Percentile(runMs, 0.5):F2}  p95 {Percentile(runMs, 0.95):F2}   of which render phase p50 {Percentile(renderMs, 0.5):F2}  p95 {Percentile(renderMs, 0.95):F2}");
@@ -86,7 +92,7 @@ public static class RenderBench
         return 0;
     }
 
-    private static void BuildScene(int objects, string detail)
+    private static void BuildScene(int objects, string detail, int transparentShare)
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
@@ -125,7 +131,7 @@ public static class RenderBench
             var go = new GameObject($"Object {i}");
             var home = new Vector3((i % columns - columns / 2f) * 1.4f, 0.5f, (i / columns) * 1.4f);
             go.Transform.LocalPosition = home;
-            go.AddComponent<MeshRenderer>().Set(meshes[i % meshes.Length], materials[i % 7 == 0 ? 4 : i % 4]);
+            go.AddComponent<MeshRenderer>().Set(meshes[i % meshes.Length], materials[transparentShare > 0 && i % transparentShare == 0 ? 4 : i % 4]);
             var mover = go.AddComponent<RenderBenchMover>();
             mover.Home = home;
             mover.Phase = i * 0.37f;

@@ -30,16 +30,16 @@ public static class DemoScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 400f;
-        camera.Skybox = new GradientSky(new Color(0.34f, 0.55f, 0.88f), horizon, new Color(0.86f, 0.78f, 0.74f)) { Name = "Demo Sky" };
+        camera.Skybox = new GradientSky(new Color(0.34f, 0.55f, 0.88f), horizon, new Color(0.86f, 0.78f, 0.74f)) { Name = "Demo Sky", HorizonSharpness = 6f };
         cameraObject.Transform.Position = new Vector3(0f, 6.5f, -10f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 1.2f, 4f));
+        cameraObject.Transform.LookAt(new Vector3(0f, 1.8f, 5f));
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Color = new Color(1f, 0.95f, 0.86f);
         sun.Intensity = 0.95f;
         sun.Transform.Rotation = MathUtil.FromEulerDegrees(48f, 35f, 0f);
 
-        var ground = Shape("Ground", Mesh.Plane(160f, 160f), new Material(new Color(0.66f, 0.84f, 0.7f))
+        var ground = Shape("Ground", Mesh.Plane(160f, 160f, 16), new Material(new Color(0.66f, 0.84f, 0.7f))
         {
             Name = "Grass",
             Texture = Texture.Noise(128, 128, new Color(0.86f, 0.93f, 0.84f), Color.White, 8, 7),
@@ -47,7 +47,7 @@ public static class DemoScene
         }, Vector3.Zero);
         ground.GameObject.Layer = 0;
 
-        var track = Shape("Track", Mesh.Box(new Vector3(4f, 0.2f, 120f)), new Material(new Color(0.96f, 0.94f, 0.98f))
+        var track = Shape("Track", Mesh.Box(new Vector3(4f, 0.2f, 120f)), new Material(new Color(0.86f, 0.84f, 0.92f))
         {
             Name = "Track",
             Texture = Texture.Stripes(64, 64, 2, new Color(0.72f, 0.7f, 0.86f), new Color(0.93f, 0.92f, 0.98f), horizontal: true, fillOfA: 0.25f),
@@ -72,6 +72,20 @@ public static class DemoScene
             Shape($"Post R{i}", postMesh, post, new Vector3(2.6f, 0.8f, 14f + i * 8f));
         }
 
+        // Round trees on both sides of the track.
+        var trunk = new Material(new Color(0.72f, 0.55f, 0.45f)) { Name = "Trunk" };
+        var crown = new Material(new Color(0.48f, 0.78f, 0.55f)) { Name = "Crown" };
+        var trunkMesh = Mesh.Cylinder(0.18f, 1.2f, 8);
+        var crownMesh = Mesh.Sphere(0.9f, 6, 8);
+        for (var i = 0; i < 14; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var x = side * (6f + (i * 37 % 5));
+            var z = 2f + i * 6.5f;
+            Shape($"Trunk {i}", trunkMesh, trunk, new Vector3(x, 0.6f, z));
+            Shape($"Crown {i}", crownMesh, crown, new Vector3(x, 1.75f, z));
+        }
+
         var fountain = new GameObject("Sparks");
         fountain.Transform.Position = new Vector3(3.2f, 1.8f, 3.5f);
         fountain.Transform.Rotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
@@ -79,16 +93,16 @@ public static class DemoScene
         sparks.EmissionRate = 45f;
         sparks.StartLifetime = new FloatRange(0.9f, 1.5f);
         sparks.StartSpeed = new FloatRange(2.5f, 4f);
-        sparks.StartSize = new FloatRange(0.12f, 0.26f);
-        sparks.StartColor = new Color(1f, 0.85f, 0.35f);
-        sparks.StartColorAlternate = new Color(1f, 0.5f, 0.7f);
-        sparks.EndColor = new Color(1f, 0.6f, 0.6f, 0f);
-        sparks.EndSize = 0.4f;
+        sparks.StartColor = new Color(1f, 0.72f, 0.2f);
+        sparks.StartColorAlternate = new Color(1f, 0.38f, 0.62f);
+        sparks.EndColor = new Color(1f, 0.8f, 0.9f, 0f);
+        sparks.StartSize = new FloatRange(0.16f, 0.32f);
+        sparks.EndSize = 0.35f;
         sparks.GravityModifier = 0.6f;
         sparks.ShapeAngle = 20f;
         sparks.ShapeRadius = 0.15f;
         sparks.SimulationSpace = SimulationSpace.World;
-        sparks.BlendMode = EffectBlendMode.Additive;
+        sparks.BlendMode = EffectBlendMode.Alpha;
 
         var runner = Shape("Runner", Mesh.Sphere(0.35f, 10, 14), new Material(new Color(1f, 0.45f, 0.65f)) { Name = "Pink", Emission = new Color(0.15f, 0.04f, 0.08f) }, new Vector3(0f, 1f, 5f));
         var orbit = runner.GameObject.AddComponent<DemoOrbiter>();
@@ -99,8 +113,8 @@ public static class DemoScene
         trail.Time = 0.9f;
         trail.StartWidth = 0.55f;
         trail.EndWidth = 0f;
-        trail.StartColor = new Color(1f, 0.55f, 0.75f, 0.9f);
-        trail.EndColor = new Color(0.6f, 0.7f, 1f, 0f);
+        trail.StartColor = new Color(1f, 0.36f, 0.62f, 1f);
+        trail.EndColor = new Color(0.55f, 0.6f, 1f, 0f);
         trail.MinVertexDistance = 0.08f;
 
         BuildCaption();

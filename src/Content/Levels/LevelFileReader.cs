@@ -65,7 +65,9 @@ public static class LevelFileReader
             var start = r.Number(root, "start", 0, 0, 0.99, required: false);
             var finish = r.Number(root, "finish", 1, 0.01, 1, required: false);
             if (finish <= start) r.Fault("finish", $"must be after start ({Format(start)})");
+            var faultsBeforeTrack = faults.Count;
             var track = ReadTrack(root, r);
+            if (track is not null && faults.Count == faultsBeforeTrack) faults.AddRange(TrackShape.Faults(fileName, track));
             var pieces = ReadPieces(root, r);
 
             if (faults.Count > 0) throw new LevelFormatException(faults);

@@ -48,7 +48,21 @@ public sealed class RaylibWindow : IDisposable
     private int _targetFps = 60;
 
     /// <summary>Ask for 4× multisampling when the window opens (set before <see cref="Open"/>).</summary>
+    /// <remarks>On software OpenGL (Mesa llvmpipe) multisampling costs about a third of the frame rate and shows no
+    /// difference under Xvfb, so the window reopens without it there unless <see cref="KeepMultisamplingOnSoftwareGl"/> is set.</remarks>
     public bool Multisampling { get; set; } = true;
+
+    /// <summary>Keep multisampling even on a software renderer.</summary>
+    public bool KeepMultisamplingOnSoftwareGl { get; set; }
+
+    /// <summary>The OpenGL renderer's name once open (for logs), or "" when unknown.</summary>
+    public string Renderer { get; private set; } = "";
+
+    /// <summary>True when the window is drawn by a software rasteriser (llvmpipe).</summary>
+    public bool SoftwareRenderer => GlInfo.IsSoftware(Renderer);
+
+    /// <summary>True when the open window has a multisampled framebuffer.</summary>
+    public bool IsMultisampled { get; private set; }
 
     /// <summary>Colour of the bars outside the 9:16 play area.</summary>
     public Engine.Color LetterboxColor { get; set; } = Engine.Color.Black;
@@ -68,16 +82,31 @@ public sealed class RaylibWindow : IDisposable
         if (!DisplayAvailable()) throw new InvalidOperationException("No display available (DISPLAY/WAYLAND_DISPLAY unset): run with --headless or under xvfb-run.");
         if (_open is not null) throw new InvalidOperationException("A window is already open in this process.");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags); // flags must precede InitWindow
-        InitWindow(Math.Max(1, width), Math.Max(1, height), title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
+        // Mesa told to render in software: skip the hint rather than open twice.
+        var forcedSoftware = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true";
+        Init(width, height, title, Multisampling && !(forcedSoftware && !KeepMultisamplingOnSoftwareGl));
+        Renderer = GlInfo.Renderer();
+        if (IsMultisampled && SoftwareRenderer && !KeepMultisamplingOnSoftwareGl)
+        {
+            CloseWindow();
+            Init(width, height, title, multisample: false);
+        }
+
         SetWindowMinSize(90, 160);
         SetExitKey(KeyboardKey.Null); // Escape is the game's to use
         SetTargetFPS(Math.Max(0, _targetFps));
         IsOpen = true;
         _open = this;
+    }
+
+    private void Init(int width, int height, string title, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags); // flags must precede InitWindow
+        InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
+        IsMultisampled = multisample;
     }
 
     /// <summary>Makes the window release a render system's GPU resources before it closes (installing one does this).</summary>

@@ -14,8 +14,6 @@ public sealed class Camera : Behaviour, IRegistrySlot
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
-    private float _depth;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -26,15 +24,7 @@ public sealed class Camera : Behaviour, IRegistrySlot
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>Render order: lower depth renders first.</summary>
-    public float Depth
-    {
-        get => _depth;
-        set
-        {
-            _depth = value;
-            if (Awoken) RenderRegistry.Of(GameObject.Runtime).CameraVersion++;
-        }
-    }
+    public float Depth { get; set; }
 
     /// <summary>Bit mask of the layers drawn (bit n = layer n; −1 = all).</summary>
     public int CullingMask { get; set; } = -1;
@@ -172,27 +162,19 @@ public sealed class Camera : Behaviour, IRegistrySlot
         for (var i = 0; i < cams.Count; i++) results.Add(cams[i]);
     }
 
-    internal void RaiseBeforeRender() => BeforeRender?.Invoke(this);
+    /// <summary>Raises <see cref="BeforeRender"/>; the render system calls it just before drawing (tools and headless tests may too).</summary>
+    public void RaiseBeforeRender() => BeforeRender?.Invoke(this);
 
-    internal void RaiseAfterRender() => AfterRender?.Invoke(this);
+    /// <summary>Raises <see cref="AfterRender"/>; the render system calls it just after drawing (tools and headless tests may too).</summary>
+    public void RaiseAfterRender() => AfterRender?.Invoke(this);
 
     private ScreenInfo Screen => GameObject.Runtime.GetService(static _ => new ScreenInfo());
 
     int IRegistrySlot.RegistrySlot { get; set; } = -1;
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
-    {
-        var reg = RenderRegistry.Of(GameObject.Runtime);
-        reg.Cameras.Add(this);
-        reg.CameraVersion++;
-    }
+    protected internal override void OnEnable() => RenderRegistry.Of(GameObject.Runtime).Cameras.Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable()
-    {
-        var reg = RenderRegistry.Of(GameObject.Runtime);
-        reg.Cameras.Remove(this);
-        reg.CameraVersion++;
-    }
+    protected internal override void OnDisable() => RenderRegistry.Of(GameObject.Runtime).Cameras.Remove(this);
 }

@@ -31,7 +31,10 @@ public sealed class GradientSky
     /// <summary>How quickly the horizon colour gives way above the horizon; larger means a thinner horizon band.</summary>
     public float HorizonSharpness { get; set; } = 2.5f;
 
-    /// <summary>The sky colour seen along a direction (y is up).</summary>
+    /// <summary>How much the horizon band melts into the fog colour while fog is on (0 none, 1 fully), so distant fogged ground meets the sky without a seam.</summary>
+    public float FogBlend { get; set; } = 0.6f;
+
+    /// <summary>The sky colour seen along a direction (y is up), before any fog blend.</summary>
     public Color Evaluate(System.Numerics.Vector3 direction)
     {
         var len = direction.Length();
@@ -41,5 +44,5 @@ public sealed class GradientSky
     }
 
     /// <summary>A separate copy with the same colours.</summary>
-    public GradientSky Clone() => new(TopColor, HorizonColor, BottomColor) { Name = Name, HorizonSharpness = HorizonSharpness };
+    public GradientSky Clone() => new(TopColor, HorizonColor, BottomColor) { Name = Name, HorizonSharpness = HorizonSharpness, FogBlend = FogBlend };
 }

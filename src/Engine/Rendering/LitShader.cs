@@ -16,7 +16,9 @@ internal sealed unsafe class LitShader
     private readonly RlShader _shader;
     private RlMaterial _material;
     private readonly int _tint, _texTransform, _emission, _flags, _lightMask, _lightCount, _lightDir, _lightColor;
-    private readonly int _ambientSky, _ambientGround, _camPos, _fogMode, _fogColor, _fogParams;
+    private readonly int _ambientSky, _ambientGround, _camPos, _fogMode, _fogColor, _fogParams, _mvp, _model;
+    private Matrix4x4 _viewProjection = Matrix4x4.Identity;
+    private bool _direct;
     private readonly Vector3[] _dirs = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
 
@@ -53,6 +55,8 @@ internal sealed unsafe class LitShader
         _fogMode = Loc("uFogMode");
         _fogColor = Loc("uFogColor");
         _fogParams = Loc("uFogParams");
+        _mvp = _shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        _model = instanced ? -1 : _shader.Locs[(int)ShaderLocationIndex.MatrixModel];
     }
 
     public bool Valid { get; }
@@ -60,8 +64,9 @@ internal sealed unsafe class LitShader
     private int Loc(string name) => GetShaderLocation(_shader, name);
 
     /// <summary>Values shared by every draw of one camera: eye position, fog, ambient and the light list.</summary>
-    public void SetCamera(Vector3 eye, RenderSettings settings, Vector3 fogRgb, int fogMode, ReadOnlySpan<Light> lights)
+    public void SetCamera(Vector3 eye, in Matrix4x4 viewProjection, RenderSettings settings, Vector3 fogRgb, int fogMode, ReadOnlySpan<Light> lights)
     {
+        _viewProjection = viewProjection;
         SetShaderValue(_shader, _camPos, eye, ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _fogMode, fogMode, ShaderUniformDataType.Int);
         SetShaderValue(_shader, _fogColor, fogRgb, ShaderUniformDataType.Vec3);
@@ -89,16 +94,45 @@ internal sealed unsafe class LitShader
         _lastLightMask = -1;
     }
 
-    /// <summary>Draws one mesh with a material's look.</summary>
+    /// <summary>Binds the program for a run of <see cref="Draw"/> calls with one camera's world-to-clip matrix (System.Numerics order).</summary>
+    public void BeginDirect(in Matrix4x4 viewProjection)
+    {
+        _viewProjection = viewProjection;
+        Rlgl.EnableShader(_shader.Id);
+        _direct = true;
+    }
+
+    /// <summary>Unbinds what <see cref="Draw"/> left bound.</summary>
+    public void EndDirect()
+    {
+        if (!_direct) return;
+        _direct = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>True between <see cref="BeginDirect"/> and <see cref="EndDirect"/>.</summary>
+    public bool InDirect => _direct;
+
+    /// <summary>Draws one mesh with a material's look. Talks to rlgl directly and keeps the program bound between draws,
+    /// which costs far less per draw in software GL than DrawMesh (it rebinds and recomputes everything each time).</summary>
     public void Draw(in RlMesh mesh, Material m, RlTexture texture, int lightMask, in Matrix4x4 world)
     {
+        if (!_direct) BeginDirect(_viewProjection);
         SetMaterial(m, texture, lightMask);
-        DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(world * _viewProjection));
+        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(world));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
     /// <summary>Draws many copies of one mesh with one material; transforms are already in raylib order (transposed).</summary>
     public void DrawInstanced(in RlMesh mesh, Material m, RlTexture texture, int lightMask, Matrix4x4[] transposedWorlds, int count)
     {
+        EndDirect();
         SetMaterial(m, texture, lightMask);
         DrawMeshInstanced(mesh, _material, transposedWorlds, count);
     }
@@ -126,7 +160,7 @@ internal sealed unsafe class LitShader
             SetShaderValue(_shader, _emission, e, ShaderUniformDataType.Vec3);
         }
 
-        var flags = (m.Unlit ? 1 : 0) | (m.IgnoreFog ? 2 : 0) | (m.DoubleSided ? 4 : 0);
+        var flags = (m.Unlit ? 1 : 0) | (m.IgnoreFog ? 2 : 0) | (m.DoubleSided ? 4 : 0) | (m.Texture is not null ? 8 : 0);
         if (flags != _lastFlags)
         {
             _lastFlags = flags;

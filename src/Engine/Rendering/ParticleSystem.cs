@@ -10,7 +10,7 @@ namespace Rollerline.Engine.Rendering;
 /// </remarks>
 public sealed class ParticleSystem : Behaviour, IRegistrySlot
 {
-    private Particle[] _particles = new Particle[1000];
+    private Particle[] _particles = [];
     private int _count;
     private float _cycleTime;
     private float _emitDebt;
@@ -28,7 +28,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
     /// <summary>Starts playing when the component is enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
-    /// <summary>Pool size: the most particles alive at once (emission beyond it is dropped).</summary>
+    /// <summary>Pool size: the most particles alive at once (emission beyond it is dropped). The pool grows on demand up to it and is then reused.</summary>
     public int MaxParticles
     {
         get => _maxParticles;
@@ -37,7 +37,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
             var v = Math.Clamp(value, 1, 100_000);
             if (v == _maxParticles) return;
             _maxParticles = v;
-            Array.Resize(ref _particles, v);
+            if (_particles.Length > v) Array.Resize(ref _particles, v);
             _count = Math.Min(_count, v);
         }
     }
@@ -282,6 +282,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         }
 
         var color = StartColorAlternate is { } alt ? Color.Lerp(StartColor, alt, random.Value) : StartColor;
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2)));
         _particles[_count++] = new Particle
         {
             Position = pos,

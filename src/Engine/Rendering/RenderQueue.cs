@@ -32,6 +32,24 @@ internal static class RenderQueue
         return end - start;
     }
 
+    private static readonly Comparison<DrawBatch> BatchNearFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    /// <summary>Splits sorted items into batches. Merging joins neighbours that can share a draw; opaque batches are then ordered near to far.</summary>
+    public static void BuildBatches(List<DrawItem> items, List<DrawBatch> batches, bool merge)
+    {
+        batches.Clear();
+        for (var i = 0; i < items.Count;)
+        {
+            var n = merge ? BatchLength(items, i) : 1;
+            var depth = items[i].Depth;
+            for (var k = 1; k < n; k++) depth = MathF.Min(depth, items[i + k].Depth);
+            batches.Add(new DrawBatch(i, n, depth));
+            i += n;
+        }
+
+        if (merge) batches.Sort(BatchNearFirst);
+    }
+
     /// <summary>Sorts transparent items from the farthest to the nearest, so nearer ones blend over farther ones.</summary>
     public static void SortBackToFront(List<DrawItem> items) => items.Sort(FarFirst);
 }

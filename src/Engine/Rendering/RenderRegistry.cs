@@ -16,9 +16,6 @@ internal sealed class RenderRegistry
     public readonly SlotList<ParticleSystem> Particles = new();
     public readonly SlotList<TrailRenderer> Trails = new();
 
-    /// <summary>Increases whenever a camera joins or leaves (the render system re-sorts then).</summary>
-    public int CameraVersion;
-
     public static RenderRegistry Of(EngineRuntime runtime) => runtime.GetService(static r => new RenderRegistry(r));
 
     public static RenderRegistry Current => Of(EngineRuntime.Current);

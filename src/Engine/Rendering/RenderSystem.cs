@@ -20,12 +20,9 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
     private readonly RenderRegistry _registry;
     private readonly GpuResources _gpu;
     private readonly List<Camera> _cameras = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    private readonly CameraQueue _queue = new();
+    private readonly List<DrawBatch> _batches = new();
     private readonly List<IOverlayRenderer> _overlays = new();
-    private readonly Light[] _lights = new Light[LitShader.MaxLights];
-    private readonly int[] _layerLightMask = new int[32];
-    private readonly Material _fallback = new() { Name = "Default" };
     private LitShader? _lit;
     private LitShader? _litInstanced;
     private Matrix4x4[] _instances = new Matrix4x4[64];
@@ -215,25 +212,27 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var eye = cam.Transform.Position;
-        PrepareLights();
+        _queue.Build(_registry, cam, batching: _litInstanced is not null);
+        CulledRenderers += _queue.Culled;
         var fogMode = settings.Fog ? (int)settings.FogMode : 0;
         if (fogMode is < 1 or > 3) fogMode = 0;
-        _lit!.SetCamera(eye, settings, fogRgb, fogMode, _lights.AsSpan(0, CountLights()));
-        _litInstanced?.SetCamera(eye, settings, fogRgb, fogMode, _lights.AsSpan(0, CountLights()));
+        var lights = _queue.Lights.AsSpan(0, _queue.LightCount);
+        var viewProjection = view * proj;
+        _lit!.SetCamera(eye, viewProjection, settings, fogRgb, fogMode, lights);
+        _litInstanced?.SetCamera(eye, viewProjection, settings, fogRgb, fogMode, lights);
 
-        Collect(cam, view * proj, eye);
-        DrawList(_opaque, cam, batch: _litInstanced is not null);
+        DrawList(_queue.Opaque, cam, batch: _litInstanced is not null);
         if (cam.ClearFlags == CameraClearFlags.Skybox && cam.Skybox is { } sky)
         {
             Rlgl.SetCullFace(CullBack);
-            _sky!.Draw(cam, sky, fogRgb, settings.Fog ? 0.6f : 0f);
+            _sky!.Draw(cam, sky, fogRgb, settings.Fog ? sky.FogBlend : 0f);
             Rlgl.SetCullFace(CullFront);
         }
 
-        if (_transparent.Count > 0)
+        if (_queue.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            DrawList(_transparent, cam, batch: false);
+            DrawList(_queue.Transparent, cam, batch: false);
             Rlgl.EnableDepthMask();
         }
 
@@ -287,80 +286,15 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         }
     }
 
-    private int CountLights()
-    {
-        var lights = _registry.Lights;
-        return Math.Min(lights.Count, LitShader.MaxLights);
-    }
-
-    private void PrepareLights()
-    {
-        var lights = _registry.Lights;
-        var n = Math.Min(lights.Count, LitShader.MaxLights);
-        for (var i = 0; i < n; i++) _lights[i] = lights[i];
-        for (var layer = 0; layer < 32; layer++)
-        {
-            int mask = 0, used = 0;
-            for (var i = 0; i < n && used < Light.MaxLightsPerDraw; i++)
-            {
-                if (!_lights[i].AffectsLayer(layer)) continue;
-                mask |= 1 << i;
-                used++;
-            }
-
-            _layerLightMask[layer] = mask;
-        }
-    }
-
-    private void Collect(Camera cam, in Matrix4x4 viewProjection, Vector3 eye)
-    {
-        _opaque.Clear();
-        _transparent.Clear();
-        var frustum = Frustum.FromViewProjection(viewProjection);
-        var forward = cam.Transform.Forward;
-        var renderers = _registry.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!cam.SeesLayer(r.Layer)) continue;
-            r.PrepareForDraw();
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.IsReleased || mesh.VertexCount == 0) continue;
-            var world = r.LocalToWorld;
-            var bounds = mesh.Bounds.Transformed(world);
-            if (!frustum.Intersects(bounds))
-            {
-                CulledRenderers++;
-                continue;
-            }
-
-            var material = r.SharedMaterial ?? _fallback;
-            var item = new DrawItem
-            {
-                Renderer = r, Mesh = mesh, Material = material, World = world,
-                LightMask = _layerLightMask[r.Layer], Depth = Vector3.Dot(bounds.Center - eye, forward),
-            };
-            if (material.Transparent) _transparent.Add(item);
-            else _opaque.Add(item);
-        }
-
-        if (_litInstanced is not null) RenderQueue.SortForBatching(_opaque);
-        else RenderQueue.SortFrontToBack(_opaque);
-        RenderQueue.SortBackToFront(_transparent);
-    }
-
     private void DrawList(List<DrawItem> items, Camera cam, bool batch)
     {
+        RenderQueue.BuildBatches(items, _batches, batch);
         var culling = true;
-        for (var i = 0; i < items.Count; i++)
+        for (var b = 0; b < _batches.Count; b++)
         {
-            var it = items[i];
-            var run = batch ? RenderQueue.BatchLength(items, i) : 1;
-            if (!_gpu.TryGetMesh(it.Mesh, out var handle))
-            {
-                i += run - 1;
-                continue;
-            }
+            var (start, run, _) = _batches[b];
+            var it = items[start];
+            if (!_gpu.TryGetMesh(it.Mesh, out var handle)) continue;
 
             var m = it.Material;
             if (m.DoubleSided == culling)
@@ -375,20 +309,19 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
             if (run >= 2)
             {
                 if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
-                for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(items[i + k].World);
+                for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(items[start + k].World);
                 _litInstanced!.DrawInstanced(handle, m, tex, it.LightMask, _instances, run);
-                TrianglesDrawn += it.Mesh.TriangleCount * run;
-                i += run - 1;
             }
             else
             {
                 _lit!.Draw(handle, m, tex, it.LightMask, it.World);
-                TrianglesDrawn += it.Mesh.TriangleCount;
             }
 
+            TrianglesDrawn += it.Mesh.TriangleCount * run;
             DrawCalls++;
         }
 
+        _lit!.EndDirect();
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
 

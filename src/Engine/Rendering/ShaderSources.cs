@@ -6,7 +6,7 @@ internal static class ShaderSources
     // Lighting runs per vertex (directional lights, hemisphere ambient and rim vary slowly over low-poly shapes);
     // fog runs per pixel from the interpolated world position, so big flat surfaces fade correctly.
     private const string VertexLighting = """
-        uniform int uFlags;            // 1 unlit, 2 no fog, 4 double sided
+        uniform int uFlags;            // 1 unlit, 2 no fog, 4 double sided, 8 textured
         uniform int uLightMask;        // bit i: light i affects this draw
         uniform int uLightCount;       // slots in use
         uniform vec3 uLightDir[8];     // direction the light travels
@@ -14,40 +14,36 @@ internal static class ShaderSources
         uniform vec3 uAmbientSky;
         uniform vec3 uAmbientGround;
         uniform vec3 uCamPos;
-        out vec3 vWorld;
+        out vec4 vWorld;               // xyz world position, w rim strength
         out vec2 vUV;
         out vec4 vColor;
-        out vec3 vLight;               // multiplies the surface colour (front side)
-        out vec3 vAdd;                 // added on top (rim), front side
-        out vec3 vLightBack;           // the same for the back side of double-sided surfaces
-        out vec3 vAddBack;
+        out vec3 vLight;               // multiplies the surface colour
 
-        void shade(vec3 n, vec3 toCam, out vec3 light, out vec3 add) {
-            // Soft hemisphere ambient, wrapped Lambert and a faint rim keep low-poly shapes readable.
-            light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
-            for (int i = 0; i < uLightCount; i++) {
-                if ((uLightMask & (1 << i)) == 0) continue;
-                light += uLightColor[i] * max(dot(n, -uLightDir[i]) * 0.85 + 0.15, 0.0);
-            }
-            float f = 1.0 - max(dot(n, toCam), 0.0);
-            add = uAmbientSky * (f * f * f * 0.18);
-        }
-
+        // Few interpolated values keep triangle set-up cheap, which is what software GL spends most on.
         void light(vec3 world, vec3 normal) {
-            vWorld = world;
             if ((uFlags & 1) != 0) {
-                vLight = vec3(1.0); vAdd = vec3(0.0); vLightBack = vLight; vAddBack = vAdd;
+                vWorld = vec4(world, 0.0);
+                vLight = vec3(1.0);
                 return;
             }
             vec3 n = normalize(normal);
             vec3 toCam = normalize(uCamPos - world);
-            shade(n, toCam, vLight, vAdd);
-            if ((uFlags & 4) != 0) shade(-n, toCam, vLightBack, vAddBack);
-            else { vLightBack = vLight; vAddBack = vAdd; }
+            // Double-sided surfaces are lit on the side that faces the camera.
+            if ((uFlags & 4) != 0 && dot(n, toCam) < 0.0) n = -n;
+            // Soft hemisphere ambient, wrapped Lambert and a faint rim keep low-poly shapes readable.
+            vec3 l = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+            for (int i = 0; i < uLightCount; i++) {
+                if ((uLightMask & (1 << i)) == 0) continue;
+                l += uLightColor[i] * max(dot(n, -uLightDir[i]) * 0.85 + 0.15, 0.0);
+            }
+            vLight = l;
+            // The rim skips up-facing surfaces, so grazing views of the ground and the track do not wash out.
+            float f = 1.0 - max(dot(n, toCam), 0.0);
+            vWorld = vec4(world, f * f * f * 0.2 * (1.0 - max(n.y, 0.0)));
         }
         """;
 
-    // Names of attributes and of mvp/matModel/matNormal/texture0 are the ones raylib binds on its own.
+    // Names of attributes and of mvp/matModel/texture0 are the ones raylib binds on its own.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -56,11 +52,13 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 uTexTransform;
         """ + VertexLighting + """
         void main() {
-            light((matModel * vec4(vertexPosition, 1.0)).xyz, (matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // Cofactors of the 3×3 part: the inverse transpose up to a scale, removed by normalising.
+            vec3 a = matModel[0].xyz, b = matModel[1].xyz, c = matModel[2].xyz;
+            mat3 cof = mat3(cross(b, c), cross(c, a), cross(a, b));
+            light((matModel * vec4(vertexPosition, 1.0)).xyz, cof * vertexNormal * sign(dot(a, cross(b, c))));
             vUV = vertexTexCoord * uTexTransform.zw + uTexTransform.xy;
             vColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -92,30 +90,27 @@ internal static class ShaderSources
 
     public const string LitFragment = """
         #version 330
-        in vec3 vWorld;
+        in vec4 vWorld;
         in vec2 vUV;
         in vec4 vColor;
         in vec3 vLight;
-        in vec3 vAdd;
-        in vec3 vLightBack;
-        in vec3 vAddBack;
         uniform sampler2D texture0;
         uniform vec4 uTint;
         uniform vec3 uEmission;
         uniform int uFlags;
         uniform vec3 uCamPos;
+        uniform vec3 uAmbientSky;
         uniform int uFogMode;          // 0 off, 1 linear, 2 exp, 3 exp2
         uniform vec3 uFogColor;
         uniform vec3 uFogParams;       // density, start, end
         out vec4 finalColor;
 
         void main() {
-            vec4 base = uTint * vColor * texture(texture0, vUV);
-            // The view flips Z, so the engine's front faces reach the GPU as its back faces.
-            bool front = !gl_FrontFacing;
-            vec3 rgb = base.rgb * (front ? vLight : vLightBack) + (front ? vAdd : vAddBack) + uEmission;
+            vec4 base = uTint * vColor;
+            if ((uFlags & 8) != 0) base *= texture(texture0, vUV); // sampling is costly in software GL: skip it when untextured
+            vec3 rgb = base.rgb * vLight + uAmbientSky * vWorld.w + uEmission;
             if (uFogMode != 0 && (uFlags & 2) == 0) {
-                float d = length(vWorld - uCamPos);
+                float d = length(vWorld.xyz - uCamPos);
                 float keep;
                 if (uFogMode == 1) keep = clamp((uFogParams.z - d) / max(uFogParams.z - uFogParams.y, 1e-4), 0.0, 1.0);
                 else if (uFogMode == 2) keep = exp(-uFogParams.x * d);

@@ -10,6 +10,8 @@ public sealed class TrailRenderer : Behaviour, IRegistrySlot
     private int _start;
     private int _count;
     private double _now;
+    private bool _hasLast;
+    private Vector3 _lastPushed;
 
     /// <summary>Seconds a point lives before it disappears from the tail.</summary>
     public float Time { get; set; } = 1f;
@@ -67,6 +69,7 @@ public sealed class TrailRenderer : Behaviour, IRegistrySlot
     {
         _start = 0;
         _count = 0;
+        _hasLast = false;
     }
 
     /// <summary>Adds a point at a world position now (besides the automatic recording).</summary>
@@ -85,11 +88,10 @@ public sealed class TrailRenderer : Behaviour, IRegistrySlot
 
         if (!Emitting) return;
         var p = Transform.Position;
-        if (_count > 0 && Vector3.DistanceSquared(p, Last.Position) < MinVertexDistance * MinVertexDistance) return;
+        // Distance is measured from the last recorded point even after it expired, so a still object leaves nothing.
+        if (_hasLast && Vector3.DistanceSquared(p, _lastPushed) < MinVertexDistance * MinVertexDistance) return;
         Push(p, now);
     }
-
-    private ref TrailPoint Last => ref _points[(_start + _count - 1) % _points.Length];
 
     private void Push(Vector3 position, double time)
     {
@@ -101,6 +103,8 @@ public sealed class TrailRenderer : Behaviour, IRegistrySlot
 
         _points[(_start + _count) % _points.Length] = new TrailPoint { Position = position, Time = time };
         _count++;
+        _hasLast = true;
+        _lastPushed = position;
     }
 
     internal double Now => _now;

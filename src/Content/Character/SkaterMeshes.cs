@@ -1,0 +1,41 @@
+using Rollerline.Engine;
+using Rollerline.Engine.Rendering;
+
+namespace Rollerline.Content.Character;
+
+/// <summary>The primitive meshes the skater and her skates are built from, made once per runtime and shared by every copy.</summary>
+/// <remarks>Low segment counts keep the figure faceted and cheap; every copy of a body draws the same meshes.</remarks>
+public sealed class SkaterMeshes
+{
+    private readonly Dictionary<(char Kind, float A, float B), Mesh> _meshes = new();
+
+    /// <summary>The meshes of the current runtime.</summary>
+    public static SkaterMeshes Current => EngineRuntime.Current.GetService(static _ => new SkaterMeshes());
+
+    /// <summary>A sphere of diameter 1 (scaled by its part into ellipsoids).</summary>
+    public Mesh Ball => Get('s', 0.5f, 0f, static () => Mesh.Sphere(0.5f, 7, 10));
+
+    /// <summary>A smoother sphere of diameter 1 for the head and hair.</summary>
+    public Mesh SmoothBall => Get('S', 0.5f, 0f, static () => Mesh.Sphere(0.5f, 10, 14));
+
+    /// <summary>A box of side 1.</summary>
+    public Mesh Cube => Get('b', 1f, 0f, static () => Mesh.Box(1f));
+
+    /// <summary>A capsule along Y with the given radius and full height.</summary>
+    public Mesh Capsule(float radius, float height) => Get('c', radius, height, () => Mesh.Capsule(radius, height, 10));
+
+    /// <summary>A cylinder along Y with the given radius and height.</summary>
+    public Mesh Cylinder(float radius, float height) => Get('y', radius, height, () => Mesh.Cylinder(radius, height, 12));
+
+    private Mesh Get(char kind, float a, float b, Func<Mesh> make)
+    {
+        var key = (kind, a, b);
+        if (!_meshes.TryGetValue(key, out var mesh))
+        {
+            mesh = make();
+            _meshes.Add(key, mesh);
+        }
+
+        return mesh;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Gameplay.CharacterItems;
+using Rollerline.Engine;
+using Rollerline.Engine.Physics;
+using Rollerline.Engine.Rendering;
+
+namespace Rollerline.Game;
+
+/// <summary>Dresses one character body: shows the body mesh of the chosen outfit, keeps the skin colour, puts the chosen
+/// roller set on the feet, hands the chest its mesh and switches the body's flight colliders. It reports its dress as a
+/// checkpoint record and can copy the dress of another skin.</summary>
+public class CharacterSkin : Behaviour
+{
+    /// <summary>One body mesh per mesh index 0..5; exactly one is shown at a time.</summary>
+    public Renderer?[] renderers = new Renderer?[6];
+
+    /// <summary>The catalogue of outfits, skin colours and roller sets.</summary>
+    public CharacterData? characterItems;
+
+    /// <summary>The chest of this character.</summary>
+    public Boobs? boobs;
+
+    /// <summary>Colliders that take part in contacts only during the bonus flight.</summary>
+    public Collider?[] flyingColliders = [];
+
+    /// <summary>The outfit being shown.</summary>
+    public Outfit instancedOutfit = Outfit.Lara;
+
+    /// <summary>The skin colour being shown.</summary>
+    public SkinColor instancedSkin = SkinColor.White;
+
+    /// <summary>The pelvis bone; the body is turned about it.</summary>
+    public Transform? pelvis;
+
+    /// <summary>Foot node under which the right roller is placed.</summary>
+    public Transform? rollerRParent;
+
+    /// <summary>Foot node under which the left roller is placed.</summary>
+    public Transform? rollerLParent;
+
+    /// <summary>Slot 0 holds the right roller, slot 1 the left.</summary>
+    public Roller?[] rollers = new Roller?[2];
+
+    /// <summary>Index of the roller set worn; −1 for none.</summary>
+    public int _rollerId = -1;
+
+    /// <summary>The two rollers (right, left).</summary>
+    public Roller?[] Rollers => rollers;
+
+    /// <summary>The pelvis bone.</summary>
+    public Transform? Pelvis => pelvis;
+
+    /// <summary>The chest.</summary>
+    public Boobs? Boobs => boobs;
+
+    /// <summary>The outfit being shown.</summary>
+    public Outfit GetOutfit => instancedOutfit;
+
+    /// <summary>The skin colour being shown.</summary>
+    public SkinColor GetSkinColor => instancedSkin;
+
+    /// <summary>The catalogue.</summary>
+    public CharacterData? CharacterData => characterItems;
+
+    /// <summary>The mesh index of the outfit shown (−1 for none).</summary>
+    public int MeshIndex => CharacterData.GetMeshIndex(instancedOutfit, out _);
+
+    /// <summary>Slot 0 (right) or 1 (left) for a roller side.</summary>
+    public static int RollerIndex(bool right) => right ? 0 : 1;
+
+    /// <summary>The right (true) or left roller, or null.</summary>
+    public Roller? GetRoller(bool right) => rollers.Length > RollerIndex(right) ? rollers[RollerIndex(right)] : null;
+
+    /// <summary>Shows the body mesh of <paramref name="outfit"/> (a random one of the catalogue for <see cref="Outfit.Random"/>)
+    /// and gives the chest that mesh at <paramref name="boobsSize"/> (its current size when negative).</summary>
+    public void SetOutfit(Outfit outfit, float boobsSize = 0f)
+    {
+        foreach (var renderer in renderers)
+        {
+            if (renderer is not null) renderer.Enabled = false;
+        }
+
+        if (outfit == Outfit.Random && characterItems is { outfitOrder.Length: > 0 } catalogue) outfit = catalogue.RandomOutfit();
+        instancedOutfit = outfit;
+        var meshIndex = CharacterData.GetMeshIndex(outfit, out var matIndex);
+        var shown = meshIndex >= 0 && meshIndex < renderers.Length ? renderers[meshIndex] : null;
+        if (shown is not null)
+        {
+            shown.Enabled = true;
+            if (matIndex != CharacterData.minMatIndex && characterItems?.GetData(outfit)?.material is { } material) shown.SharedMaterial = material;
+        }
+
+        SetSkin(instancedSkin);
+        boobs?.SetMesh(shown, boobsSize);
+    }
+
+    /// <summary>Sets the skin colour; <see cref="SkinColor.Random"/> picks White, Mulatto or African.</summary>
+    public void SetSkin(SkinColor skinColor = SkinColor.Random)
+    {
+        if (skinColor == SkinColor.Random) skinColor = (SkinColor)GlobalRandom.Range(0, 3);
+        instancedSkin = skinColor;
+    }
+
+    /// <summary>Puts on roller set <paramref name="id"/> of the catalogue (right, then left); new rollers take over from the
+    /// ones they replace. Returns the two slots.</summary>
+    public Roller?[] SetRollers(int id)
+    {
+        if (characterItems?.GetData(ItemCategory.Rollers, id) is not RollerData data)
+        {
+            Debug.LogError($"CharacterSkin '{Name}': there is no roller set {id} in the catalogue; the rollers are kept.");
+            return rollers;
+        }
+
+        _rollerId = id;
+        SetRoller(data.GetRoller(true), true);
+        SetRoller(data.GetRoller(false), false);
+        return rollers;
+    }
+
+    /// <summary>Binds both rollers to the player, so their wheels count the player's contacts.</summary>
+    public void SetPlayer(Player? player)
+    {
+        if (player is null || rollers.Length == 0 || rollers[0] is null) return;
+        foreach (var roller in rollers) roller?.SetPlayer(player);
+    }
+
+    /// <summary>Dresses like another skin: outfit, chest size, skin colour and roller set.</summary>
+    public void CopyFrom(CharacterSkin copyFrom)
+    {
+        SetOutfit(copyFrom.instancedOutfit, copyFrom.boobs?.Size ?? 0f);
+        SetSkin(copyFrom.instancedSkin);
+        if (copyFrom._rollerId >= 0) SetRollers(copyFrom._rollerId);
+    }
+
+    /// <summary>Bonus flight: the flight colliders come on and the chest is launched with <paramref name="velocity"/>.</summary>
+    public void ToFly(Vector3 velocity)
+    {
+        SetFlyColliders(true);
+        boobs?.ToFly(velocity);
+    }
+
+    /// <summary>Enables or disables every flight collider.</summary>
+    public void SetFlyColliders(bool enabled)
+    {
+        foreach (var collider in flyingColliders)
+        {
+            if (collider is not null) collider.Enabled = enabled;
+        }
+    }
+
+    /// <summary>The dress as a checkpoint record: outfit, roller set, skin colour and chest size.</summary>
+    public CheckPoint.MeshData GetData() => new(instancedOutfit, instancedSkin, boobs?.Size ?? 0f, _rollerId);
+
+    /// <inheritdoc />
+    protected override void Awake() => SetFlyColliders(false);
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // Once released the chest lives outside this hierarchy, so it goes explicitly.
+        if (!EngineObject.IsAlive(boobs)) return;
+        boobs!.StopAllCoroutines();
+        EngineObject.Destroy(boobs.GameObject);
+    }
+
+    private void SetRoller(Template? rollerTemplate, bool rightRoller)
+    {
+        if (rollerTemplate is null) return;
+        var parent = rightRoller ? rollerRParent : rollerLParent;
+        var copy = EngineObject.Instantiate(rollerTemplate, parent ?? Transform).GetComponent<Roller>();
+        if (copy is null)
+        {
+            Debug.LogError($"CharacterSkin '{Name}': roller template '{rollerTemplate.Name}' has no Roller on its root.");
+            return;
+        }
+
+        var slot = RollerIndex(rightRoller);
+        var old = rollers[slot];
+        if (EngineObject.IsAlive(old)) copy.CopyAndDestroy(old!);
+        rollers[slot] = copy;
+    }
+}
