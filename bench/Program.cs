@@ -7,8 +7,10 @@ switch (which)
     case "core":
         MovingObjectsBench.Run();
         break;
+    case "render":
+        return RenderBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, render)");
         return 2;
 }
 

@@ -59,7 +59,7 @@ public sealed class RaylibWindow : IDisposable
     public string Renderer { get; private set; } = "";
 
     /// <summary>True when the window is drawn by a software rasteriser (llvmpipe).</summary>
-    public bool SoftwareRenderer => GlInfo.IsSoftware(Renderer);
+    public bool SoftwareRenderer => RaylibGlInfo.IsSoftware(Renderer);
 
     /// <summary>True when the open window has a multisampled framebuffer.</summary>
     public bool IsMultisampled { get; private set; }
@@ -85,7 +85,7 @@ public sealed class RaylibWindow : IDisposable
         // Mesa told to render in software: skip the hint rather than open twice.
         var forcedSoftware = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true";
         Init(width, height, title, Multisampling && !(forcedSoftware && !KeepMultisamplingOnSoftwareGl));
-        Renderer = GlInfo.Renderer();
+        Renderer = RaylibGlInfo.Renderer();
         if (IsMultisampled && SoftwareRenderer && !KeepMultisamplingOnSoftwareGl)
         {
             CloseWindow();

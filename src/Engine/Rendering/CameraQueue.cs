@@ -40,7 +40,18 @@ internal sealed class CameraQueue
         {
             var r = renderers[i];
             if (!cam.SeesLayer(r.Layer)) continue;
-            r.PrepareForDraw();
+            try
+            {
+                r.PrepareForDraw();
+            }
+            catch (Exception e)
+            {
+                // A faulty renderer is skipped this frame; the others still draw.
+                registry.Runtime.ReportException(e, r, "PrepareForDraw");
+                if (registry.Runtime.RethrowCallbackExceptions) throw;
+                continue;
+            }
+
             var mesh = r.Mesh;
             if (mesh is null || mesh.IsReleased || mesh.VertexCount == 0) continue;
             var world = r.LocalToWorld;

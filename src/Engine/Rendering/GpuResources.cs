@@ -169,7 +169,8 @@ internal sealed unsafe class GpuResources
     public RlTexture GetTexture(TextureBase? texture)
     {
         if (!Alive || texture is null || texture.IsReleased) return White;
-        if (texture is RenderTexture rt) return GetTarget(rt).Texture;
+        // A render texture no camera has drawn into yet samples as white rather than as uninitialised memory.
+        if (texture is RenderTexture rt) return HasTarget(rt) ? GetTarget(rt).Texture : White;
         var t = (Texture)texture;
         var gpu = Track(t);
         if (!gpu.Loaded || gpu.Width != t.Width || gpu.Height != t.Height)

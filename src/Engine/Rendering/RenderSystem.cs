@@ -78,7 +78,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
     public void RemoveOverlay(IOverlayRenderer overlay) => _overlays.Remove(overlay);
 
     /// <summary>The GPU texture for a texture or render texture (uploaded or created on demand), for 2D drawing by the UI.</summary>
-    /// <remarks>Rows are bottom-up: draw it with a negative source height to show it upright.</remarks>
+    /// <remarks>Rows are bottom-up: draw it with a negative source height to show it upright. A render texture no camera has drawn into yet gives white.</remarks>
     public Texture2D GetGpuTexture(TextureBase? texture) => _gpu.GetTexture(texture);
 
     internal bool ReadPixels(RenderTexture source, Texture destination) => _gpu.ReadPixels(source, destination);
@@ -182,13 +182,30 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
             if (_runtime.RethrowCallbackExceptions) throw;
         }
 
-        if (!cam.IsActiveAndEnabled) return;
+        // A camera switched off by its own hook still gets its after-render call, so swapped settings are restored.
+        if (cam.IsActiveAndEnabled) DrawCamera(cam, screenProjection, screenModelview);
+
+        try
+        {
+            cam.RaiseAfterRender();
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportException(e, cam, "AfterRender");
+            if (_runtime.RethrowCallbackExceptions) throw;
+        }
+    }
+
+    private void DrawCamera(Camera cam, in Matrix4x4 screenProjection, in Matrix4x4 screenModelview)
+    {
         CamerasRendered++;
         var settings = _runtime.GetService(static _ => new RenderSettings());
         var target = cam.TargetTexture;
         if (target is not null)
         {
+            var fresh = !_gpu.HasTarget(target);
             BeginTextureMode(_gpu.GetTarget(target));
+            if (fresh) ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); // new GPU memory is undefined
         }
         else
         {
@@ -254,16 +271,6 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(screenModelview);
         Rlgl.DisableDepthTest();
-
-        try
-        {
-            cam.RaiseAfterRender();
-        }
-        catch (Exception e)
-        {
-            _runtime.ReportException(e, cam, "AfterRender");
-            if (_runtime.RethrowCallbackExceptions) throw;
-        }
     }
 
     private void Clear(Camera cam, RenderSettings settings, Vector3 fogRgb)

@@ -73,6 +73,17 @@ public abstract class Renderer : Component, IRegistrySlot
     /// <summary>True once this renderer has made or been given its own material.</summary>
     public bool HasOwnMaterial => _own is not null;
 
+    /// <summary>This renderer's own material as a one-slot array (a new array on each read; the copy is made as for <see cref="Material"/>).</summary>
+    public Material[] Materials
+    {
+        get => [Material];
+        set
+        {
+            if (value is { Length: > 0 }) Material = value[0];
+            else SharedMaterial = null;
+        }
+    }
+
     /// <summary>The one material slot as an array (a new array on each read).</summary>
     public Material?[] SharedMaterials
     {

@@ -132,8 +132,16 @@ public sealed class WindowRenderTests : IDisposable
         _f.Renderer("Wall", Vector3.Zero, new Material(Color.White), Mesh.Box(new Vector3(20f, 20f, 1f)));
         var main = _f.Camera(new Vector3(0f, 0f, -5f), Vector3.Zero, "Main");
         main.ClearFlags = CameraClearFlags.SolidColor;
+        var order = new List<string>();
+        foreach (var c in new[] { main, portal })
+        {
+            c.BeforeRender += x => order.Add(x.Name + " before");
+            c.AfterRender += x => order.Add(x.Name + " after");
+        }
 
         var shot = RenderFrames(1);
+
+        Assert.Equal(["Portal before", "Portal after", "Main before", "Main after"], order);
         var copy = new Texture(64, 64);
 
         Assert.True(copy.ReadPixels(target));

@@ -2,8 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Rollerline.Engine.Hosting;
 
-/// <summary>Reads the OpenGL renderer name from the current context (raylib does not expose it).</summary>
-internal static class GlInfo
+/// <summary>Reads the OpenGL renderer name from the window's current context (raylib does not expose it).</summary>
+internal static class RaylibGlInfo
 {
     private const uint GlRenderer = 0x1F01;
 
