@@ -167,10 +167,16 @@ public class CharacterSkin : Behaviour
     {
         if (rollerTemplate is null) return;
         var parent = rightRoller ? rollerRParent : rollerLParent;
-        var copy = EngineObject.Instantiate(rollerTemplate, parent ?? Transform).GetComponent<Roller>();
+
+        // Created at the scene's root first, so its creation step has run before it is bound, also while this body is
+        // itself still being created; then hung on the foot with the template's local pose.
+        var created = EngineObject.Instantiate(rollerTemplate);
+        created.Transform.SetParent(parent ?? Transform, worldPositionStays: false);
+        var copy = created.GetComponent<Roller>();
         if (copy is null)
         {
             Debug.LogError($"CharacterSkin '{Name}': roller template '{rollerTemplate.Name}' has no Roller on its root.");
+            EngineObject.Destroy(created);
             return;
         }
 

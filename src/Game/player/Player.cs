@@ -326,6 +326,7 @@ public partial class Player : CollisionListener, ILevelAltListener
     protected override void OnDestroy()
     {
         LevelManager.OnLevelAlt -= OnLevelAltered;
+        OnPlayerStateChanged -= PlayerStateChange;
         if (splineFollower is not null) splineFollower.EndReached -= OnEndReached;
     }
 

@@ -8,7 +8,7 @@ namespace Rollerline.Game;
 /// <summary>Turns touches on the play area into the run's inputs and holds the player's tuning values.</summary>
 /// <remarks>
 /// It sits on a full-screen UI element, so the scene's event system hands it every press and drag on the play area that
-/// no control in front of it takes. A tap starts the run (and at the finish picks the multiplier); a sideways drag poses
+/// no control in front of it takes. A tap starts the run; a sideways drag poses
 /// the arms, balances the one-hand rail or steers the helicopter; an upward drag of <see cref="jumpDistance"/> of the
 /// screen height within one drag makes a jump. Distances are in reference pixels of the 1080×1920 layout, so a drag
 /// means the same on every window size. The current player and the two speed events are class-wide, kept per runtime.
@@ -162,18 +162,14 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerState
         if (target == PlayerState.Lost) GameObject.SetActive(false);
     }
 
-    /// <summary>A tap: starts the run from the start line; at the finish it picks the bonus multiplier.</summary>
+    /// <summary>A tap: starts the run from the start line.</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (Live is not { } player) return;
-        switch (player.PlayerState)
-        {
-            case PlayerState.Idle:
-                player.UpdatePlayerState(PlayerState.Rolling);
-                LevelManager.Instance?.OnGameStart();
-                LevelManager.CurrentLevel?.UpdateLevelState(LevelState.Rolling);
-                break;
-        }
+        if (player.PlayerState != PlayerState.Idle) return;
+        player.UpdatePlayerState(PlayerState.Rolling);
+        LevelManager.Instance?.OnGameStart();
+        LevelManager.CurrentLevel?.UpdateLevelState(LevelState.Rolling);
     }
 
     /// <inheritdoc />

@@ -159,6 +159,7 @@ public sealed class Roller : Behaviour, IPlayerStateListener
         if (trailRenderer is { } trail)
         {
             _authoredTrailTime = trail.Time;
+            trailDuration = trail.Time;
             trail.Emitting = false;
             trail.Clear();
         }

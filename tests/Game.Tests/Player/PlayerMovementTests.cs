@@ -45,6 +45,7 @@ public class PlayerMovementTests
         player.StartAcceleration(2.1f, 0.5f);
         rig.Steps(30);
         Assert.Equal(1f, player.WindRate, 4);
+        Assert.Equal(1f, player.animator!.GetLayerWeight(player.AlAcceleration), 4);
 
         player.StartAcceleration(1f, 3f);
         rig.Steps(148);
@@ -53,6 +54,7 @@ public class PlayerMovementTests
         rig.Steps(1);
         Assert.Equal(7f, player.CurrentSpeed, 4);
         Assert.Equal(0f, player.WindRate, 4);
+        Assert.Equal(0f, player.animator.GetLayerWeight(player.AlAcceleration), 4);
     }
 
     [Fact]
@@ -114,6 +116,26 @@ public class PlayerMovementTests
     }
 
     [Theory]
+    [InlineData(0, PlayerState.Lost)]
+    [InlineData(1, PlayerState.Rolling)]
+    public void The_jump_animation_takes_the_player_off_the_ground_and_lands_it_at_its_moments(int ground, PlayerState expected)
+    {
+        using var rig = Rolling();
+        var player = rig.Player;
+        player.animator!.Controller = PlayerRig.Controller_(jumpClip: true);
+        player.GroundCount = 1;
+
+        player.OnTrigger(PlayerRig.Trigger(Tags.Jump), CollisionState.Enter, player.GameObject);
+        Assert.Equal(PlayerState.GoingToJump, player.PlayerState);
+        player.GroundCount = ground; // what the wheels touch where it comes down
+        rig.Rt.RunSeconds(0.25f, 0.02f);
+        Assert.Equal(PlayerState.Jumping, player.PlayerState);
+        rig.Rt.RunSeconds(0.3f, 0.02f);
+
+        Assert.Equal(expected, player.PlayerState);
+    }
+
+    [Theory]
     [InlineData(PlayerState.Rolling)]
     [InlineData(PlayerState.Trampoline)]
     [InlineData(PlayerState.Helicopter)]
@@ -130,6 +152,48 @@ public class PlayerMovementTests
         player.ToFlying();
 
         Assert.Equal(state, player.PlayerState);
+    }
+
+    [Fact]
+    public void On_a_one_hand_rail_the_body_balances_on_a_roller_and_an_unheld_lean_tips_it_over()
+    {
+        using var rig = Rolling();
+        var player = rig.Player;
+        var rotator = player.rotator!;
+        player.OnTrigger(PlayerRig.Trigger(Tags.RailStartL), CollisionState.Enter, player.GameObject);
+        Assert.Equal(PlayerState.OneHand, player.PlayerState);
+
+        rig.Rt.RunSeconds(0.5f, 0.02f);
+        Assert.Same(rotator.Transform, player.mesh!.Transform.Parent); // hung on the pivot at the left wheel
+        Assert.Equal(player.GetRoller(false)!.WheelRotator!.Position, rotator.Transform.Position, new Vector3Comparer(1e-3f));
+
+        rotator.Input = 0.5f;
+        for (var i = 0; i < 300 && player.PlayerState == PlayerState.OneHand; i++) rig.Steps(1);
+
+        Assert.Equal(PlayerState.Lost, player.PlayerState);
+        Assert.True(MathF.Abs(rotator.roll) > 0.25f);
+        Assert.False(Fernlow.MyPlayerPrefs.PassedOneHandedRail);
+    }
+
+    [Fact]
+    public void Leaving_the_rail_clears_the_balance_input_and_turns_the_body_back()
+    {
+        using var rig = Rolling();
+        var player = rig.Player;
+        var rotator = player.rotator!;
+        player.OnTrigger(PlayerRig.Trigger(Tags.RailStartR), CollisionState.Enter, player.GameObject);
+        rig.Rt.RunSeconds(0.9f, 0.02f);
+        rotator.Input = 0.2f;
+        rig.Steps(10);
+        Assert.NotEqual(Quaternion.Identity, rotator.Transform.LocalRotation);
+
+        player.OnTrigger(PlayerRig.Trigger(Tags.PlayerStateRolling), CollisionState.Enter, player.GameObject);
+        Assert.Equal(0f, rotator.Input);
+        rig.Rt.RunSeconds(0.5f, 0.02f);
+
+        Assert.Equal(PlayerState.Rolling, player.PlayerState);
+        Assert.True(Fernlow.MyPlayerPrefs.PassedOneHandedRail);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, rotator.Transform.LocalRotation) > 0.99999f);
     }
 
     [Fact]

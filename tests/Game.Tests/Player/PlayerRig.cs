@@ -19,6 +19,11 @@ internal sealed class PlayerRig : IDisposable
     public const double FinishPercent = 0.9;
     public const float RollerHeight = 0.25f;
 
+    /// <summary>The jump clip: it leaves the ground at 0.1 s and lands at 0.4 s.</summary>
+    public const float JumpSeconds = 0.5f;
+    public const float JumpTakeOff = 0.1f;
+    public const float JumpLanding = 0.4f;
+
     public readonly List<(PlayerState Previous, PlayerState Next)> Changes = new();
 
     private PlayerRig(GameWorld world) => World = world;
@@ -100,13 +105,21 @@ internal sealed class PlayerRig : IDisposable
         return positioner;
     }
 
-    public static AnimatorController Controller_()
+    /// <summary>The character's controller; with <paramref name="jumpClip"/> a "Jump" trigger also plays a jump clip whose
+    /// moments call the player.</summary>
+    public static AnimatorController Controller_(bool jumpClip = false)
     {
         var controller = new AnimatorController("Character", ["Pelvis"]);
         controller.AddFloat("armsPos").AddFloat("legsPos").AddBool("Flying").AddBool("OnOneHand").AddBool("RightRoller")
             .AddTrigger("Jump").AddTrigger("Fly").AddTrigger("Finish").AddTrigger("Trampoline").AddTrigger("Helicopter")
             .AddTrigger("TrampolineFromSpbrd").AddTrigger("Win").AddInt("WinId");
         controller.BaseLayer.AddState("Idle");
+        if (jumpClip)
+        {
+            var jump = new AnimationClip("Jump", JumpSeconds).AddEvent(JumpTakeOff, nameof(Player.ToJump)).AddEvent(JumpLanding, nameof(Player.Landed));
+            controller.BaseLayer.AddAnyStateTransition(controller.BaseLayer.AddState("Jump", jump)).When("Jump");
+        }
+
         controller.AddLayer(Player.layerAcceleration).AddState("Lean");
         return controller;
     }
