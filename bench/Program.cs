@@ -7,10 +7,13 @@ switch (which)
     case "core":
         MovingObjectsBench.Run();
         break;
+    case "level":
+        LevelBench.Run();
+        break;
     case "render":
         return RenderBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, render)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, render)");
         return 2;
 }
 

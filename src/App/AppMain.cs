@@ -9,7 +9,7 @@ namespace Rollerline.App;
 public static class AppMain
 {
     /// <summary>Registers the game's scenes in a runtime and returns the first scene's name.</summary>
-    public delegate string SceneSetup(EngineRuntime runtime, AppOptions options);
+    public delegate string SceneSetup(EngineRuntime runtime, AppOptions options, string dataFolder);
 
     /// <summary>Runs the App with its command line; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors, SceneSetup setup)
@@ -86,7 +86,7 @@ public static class AppMain
         string firstScene;
         try
         {
-            firstScene = setup(host.Runtime, options);
+            firstScene = setup(host.Runtime, options, dataFolder);
         }
         catch (OptionException e)
         {

@@ -1,16 +1,32 @@
-using Rollerline.App.Demo;
 using Rollerline.App.Options;
+using Rollerline.Content;
 using Rollerline.Engine;
+using Rollerline.Game;
+using Rollerline.Kits.Analytics;
 
 namespace Rollerline.App;
 
-/// <summary>Registers the scenes the App starts with.</summary>
+/// <summary>Prepares a runtime for the game: analytics folder, the developer's start level, and the scenes.</summary>
 public static class GameBoot
 {
-    /// <summary>Registers the scenes and returns the first one's name.</summary>
-    public static string Setup(EngineRuntime runtime, AppOptions options)
+    /// <summary>Registers the game's scenes and returns the first one's name.</summary>
+    /// <exception cref="OptionException">`--level` names a level the list doesn't have.</exception>
+    public static string Setup(EngineRuntime runtime, AppOptions options, string dataFolder) =>
+        Setup(runtime, options, dataFolder, GameContent.ShippedLevelsFolder);
+
+    /// <summary>Registers the game's scenes from a levels folder and returns the first one's name.</summary>
+    public static string Setup(EngineRuntime runtime, AppOptions options, string dataFolder, string levelsFolder)
     {
-        runtime.SceneManager.Register(DemoScene.SceneName, DemoScene.Build);
-        return DemoScene.SceneName;
+        AnalyticsSdk.Current.DataFolder = dataFolder;
+        if (options.LevelIndex is { } index)
+        {
+            var count = GameContent.LevelCount(levelsFolder);
+            if (index >= count) throw new OptionException($"--level: there are {count} levels, got {options.LevelNumber}");
+            // Stored before start, exactly as if the player had reached that level.
+            Prefs.SetInt(Constants.CURRENT_LEVEL_NUMBER, index);
+            Prefs.Save();
+        }
+
+        return GameContent.Register(runtime, levelsFolder);
     }
 }

@@ -11,7 +11,7 @@ public sealed class AppMainTests : IDisposable
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
-    private static string EmptyScene(EngineRuntime rt, AppOptions _)
+    private static string EmptyScene(EngineRuntime rt, AppOptions _, string __)
     {
         rt.SceneManager.Register("Empty", _ => new GameObject("nothing"));
         return "Empty";
