@@ -36,6 +36,9 @@ public sealed class CityScenery : SceneryStyle
     public override float TerrainMargin => 220f;
 
     /// <inheritdoc />
+    public override float GroundSpacing => 16f;
+
+    /// <inheritdoc />
     public override Color SupportColor => new(0.78f, 0.76f, 0.8f);
 
     /// <inheritdoc />
@@ -115,7 +118,7 @@ public sealed class CityScenery : SceneryStyle
                     var h = context.Range(height.X, height.Y);
                     var ground = context.OnGround(spot) - Vector3.UnitY * 0.3f;
                     var wall = MeshBuilder.Darken(context.Pick(palette), context.Range(0.9f, 1.05f));
-                    Props.Building(context.Solid(spot), context.Glow(spot), ground, s.Forward, new Vector3(depth, h, width), wall, Glass, Lit, context.Random, detail);
+                    Props.Building(context.Solid(spot), context.Glow(spot), ground, s.Forward, new Vector3(depth, h, width), wall, Glass, Lit, context.Random, detail, -s.Right * sideSign);
                 }
 
                 d += width + context.Range(1.5f, 5f);

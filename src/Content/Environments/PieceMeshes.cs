@@ -23,7 +23,7 @@ internal sealed class PieceMeshes
         {
             case SceneryPieceKind.Building:
                 var facade = new[] { new Color(0.95f, 0.56f, 0.5f), new Color(0.56f, 0.76f, 0.88f), new Color(0.99f, 0.8f, 0.62f), new Color(0.72f, 0.64f, 0.88f) }[variant];
-                Props.Building(b, b, Vector3.Zero, Vector3.UnitZ, new Vector3(11f, 24f + 8f * variant, 11f), facade, new Color(0.24f, 0.3f, 0.44f), new Color(1f, 0.84f, 0.55f), random, 1);
+                Props.Building(b, b, Vector3.Zero, Vector3.UnitZ, new Vector3(11f, 24f + 8f * variant, 11f), facade, new Color(0.24f, 0.3f, 0.44f), new Color(1f, 0.84f, 0.55f), random, 1, Vector3.UnitX);
                 break;
             case SceneryPieceKind.Rock:
                 Props.Boulder(b, Vector3.Zero, new Vector3(2.2f, 1.6f, 1.9f), new Color(0.6f, 0.5f, 0.46f), new Color(0.72f, 0.62f, 0.56f), 0.6f, random);

@@ -23,7 +23,8 @@ public static class Props
     /// <param name="lit">Colour of lit windows.</param>
     /// <param name="random">Decides which windows are lit and what stands on the roof.</param>
     /// <param name="detail">2: window columns; 1: window bands; 0: a plain tower with faint bands (far away).</param>
-    public static void Building(MeshBuilder solid, MeshBuilder glow, Vector3 ground, Vector3 forward, Vector3 size, Color wall, Color glass, Color lit, Random random, int detail)
+    /// <param name="towardTrack">Horizontal direction from the building to the track: only the side facing it gets the full detail.</param>
+    public static void Building(MeshBuilder solid, MeshBuilder glow, Vector3 ground, Vector3 forward, Vector3 size, Color wall, Color glass, Color lit, Random random, int detail, Vector3 towardTrack)
     {
         var m = MeshBuilder.PlaceFacing(ground, forward, Vector3.One);
         var x = Vector3.TransformNormal(Vector3.UnitX, m);
@@ -33,10 +34,11 @@ public static class Props
         var litShare = detail == 0 ? 0f : 0.22f;
 
         // The four sides, each walked left to right as seen from outside.
-        Facade(solid, glow, ground - z * hz - x * hx, x, -z, size.X, size.Y, wall, glass, lit, litShare, random, detail);
-        Facade(solid, glow, ground + x * hx - z * hz, z, x, size.Z, size.Y, wall, glass, lit, litShare, random, detail);
-        Facade(solid, glow, ground + z * hz + x * hx, -x, z, size.X, size.Y, wall, glass, lit, litShare, random, detail);
-        Facade(solid, glow, ground - x * hx + z * hz, -z, -x, size.Z, size.Y, wall, glass, lit, litShare, random, detail);
+        int Detail(Vector3 outward) => Vector3.Dot(outward, towardTrack) > 0.5f ? detail : Math.Min(detail, 1);
+        Facade(solid, glow, ground - z * hz - x * hx, x, -z, size.X, size.Y, wall, glass, lit, litShare, random, Detail(-z));
+        Facade(solid, glow, ground + x * hx - z * hz, z, x, size.Z, size.Y, wall, glass, lit, litShare, random, Detail(x));
+        Facade(solid, glow, ground + z * hz + x * hx, -x, z, size.X, size.Y, wall, glass, lit, litShare, random, Detail(z));
+        Facade(solid, glow, ground - x * hx + z * hz, -z, -x, size.Z, size.Y, wall, glass, lit, litShare, random, Detail(-x));
 
         var roof = MeshBuilder.Darken(wall, 0.72f);
         var top = ground + Vector3.UnitY * size.Y;
@@ -69,13 +71,13 @@ public static class Props
     public static void RoundTree(MeshBuilder solid, Vector3 ground, float height, Color trunk, Color leaves, Random random)
     {
         solid.Frustum(Matrix4x4.CreateTranslation(ground), height * 0.06f, height * 0.04f, height * 0.55f, 5, MeshBuilder.Darken(trunk, 0.8f), trunk, smooth: true, capTop: false);
-        var clumps = 2 + random.Next(2);
+        var clumps = 2;
         for (var i = 0; i < clumps; i++)
         {
             var r = height * (0.3f - 0.05f * i) * (0.9f + 0.2f * (float)random.NextDouble());
             var offset = new Vector3(((float)random.NextDouble() - 0.5f) * height * 0.25f, height * (0.62f + 0.16f * i), ((float)random.NextDouble() - 0.5f) * height * 0.25f);
             var shade = MeshBuilder.Darken(leaves, 0.9f + 0.15f * (float)random.NextDouble());
-            solid.Sphere(MeshBuilder.Place(ground + offset, (float)random.NextDouble() * 360f, new Vector3(r, r * 0.85f, r)), 4, 7, MeshBuilder.Darken(shade, 0.7f), shade);
+            solid.Sphere(MeshBuilder.Place(ground + offset, (float)random.NextDouble() * 360f, new Vector3(r, r * 0.85f, r)), 3, 6, MeshBuilder.Darken(shade, 0.7f), shade);
         }
     }
 

@@ -23,7 +23,7 @@ public abstract class SceneryStyle
     public virtual float TerrainMargin => 280f;
 
     /// <summary>Spacing of the ground's grid where the level is small enough.</summary>
-    public virtual float GroundSpacing => 6f;
+    public virtual float GroundSpacing => 9f;
 
     /// <summary>Colour of the posts that hold the track up.</summary>
     public abstract Color SupportColor { get; }

@@ -8,7 +8,7 @@ namespace Rollerline.Content.Environments;
 public static class TerrainBuilder
 {
     /// <summary>Most grid vertices the whole ground may have; larger levels get a coarser grid.</summary>
-    public const int MaxVertices = 22_000;
+    public const int MaxVertices = 9_000;
 
     private const int TileQuads = 40;
 
