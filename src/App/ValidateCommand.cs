@@ -1,4 +1,4 @@
-using Rollerline.Content.Levels;
+using Rollerline.Content.LevelFormat;
 
 namespace Rollerline.App;
 

@@ -89,10 +89,23 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_failed_check_is_logged_and_reports_stay_off()
     {
+        // A "folder" that is really a file cannot take the event file.
+        Directory.CreateDirectory(_folder);
+        var notAFolder = Path.Combine(_folder, "occupied");
+        File.WriteAllText(notAFolder, "");
+        using var world = new GameWorld();
+        StartAnalytics(world, notAFolder);
+        Assert.False(MyLevelAnalytics.initialized);
+        Assert.Contains(world.Lines(LogLevel.Error), l => l.Contains("Could not resolve all analytics dependencies: UnavailableDataFolder", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_data_folder_reports_stay_off_without_an_error()
+    {
         using var world = new GameWorld();
         StartAnalytics(world, null);
         Assert.False(MyLevelAnalytics.initialized);
-        Assert.Contains(world.Lines(LogLevel.Error), l => l.Contains("UnavailableNotConfigured", StringComparison.Ordinal));
+        Assert.Empty(world.Lines(LogLevel.Error));
     }
 
     [Fact]

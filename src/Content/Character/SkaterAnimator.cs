@@ -11,8 +11,9 @@ namespace Rollerline.Content.Character;
 /// <see cref="Speed"/> (the speed along the track, which starts the stride and sets its pace) and <see cref="State"/> (the
 /// player's state, which ends the helicopter pose).</para>
 /// <para>Clip moments: the crouch calls "ToJump" as she leaves the ground and the air clip "Landed" just after her
-/// wheels are back down; the trampoline press calls "TrampolineJump"; the helicopter wind-up "HelicopterStart"; the
-/// finish "OnFinishAnimationEnd" at its end; the take-off "ToFlying" as she springs and "FlyingRotation" once airborne.</para>
+/// wheels are back down; the trampoline press calls "TrampolineJump"; the finish "OnFinishAnimationEnd" at its end; the
+/// take-off "ToFlying" as she springs. The helicopter wind-up ("HelicopterStart") and the airborne tumble
+/// ("FlyingRotation") get their moments together with the helicopter spin and the flight tumble.</para>
 /// </remarks>
 public static class SkaterAnimator
 {
@@ -83,7 +84,7 @@ public static class SkaterAnimator
         var trampolineFromSpringboard = layer.AddState("TrampolineFromSpbrd", bounceFromSpringboard);
 
         var helicopterStart = layer.AddState("HelicopterStart", new AnimationClip("HelicopterStart", 0.35f, false,
-            (p, t) => SkaterPoses.Helicopter(p, t, t / 0.35f)).AddEvent(0.3f, "HelicopterStart"));
+            (p, t) => SkaterPoses.Helicopter(p, t, t / 0.35f)));
         var helicopter = layer.AddState("Helicopter", new AnimationClip("Helicopter", 1f, loop: true, (p, t) => SkaterPoses.Helicopter(p, t, 1f)));
 
         var oneHand = layer.AddState("OneHand", new AnimationClip("OneHand", 1.6f, loop: true, SkaterPoses.OneHand));
@@ -94,7 +95,7 @@ public static class SkaterAnimator
         var ready = layer.AddState("FinishWait", new AnimationClip("Ready", 1.2f, loop: true, SkaterPoses.Ready));
         const float takeOffLength = 0.6f;
         var takeOff = layer.AddState("FlyStart", new AnimationClip("TakeOff", takeOffLength, false, (p, t) => SkaterPoses.TakeOff(p, t, 0.25f, takeOffLength))
-            .AddEvent(0.27f, "ToFlying").AddEvent(0.55f, "FlyingRotation"));
+            .AddEvent(0.27f, "ToFlying"));
         var fly = layer.AddState("Flying", new AnimationClip("Fly", 1.4f, loop: true, (p, t) => SkaterPoses.Fly(p, t)));
         var tuck = layer.AddState("Tuck", new AnimationClip("Tuck", 1f, loop: true, SkaterPoses.Tuck));
         var win = new AnimatorState[3];

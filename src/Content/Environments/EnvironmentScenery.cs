@@ -1,5 +1,5 @@
 using System.Numerics;
-using Rollerline.Content.Levels;
+using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 using Rollerline.Game;

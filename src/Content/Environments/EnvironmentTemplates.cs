@@ -1,4 +1,4 @@
-using Rollerline.Content.Levels;
+using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 using Rollerline.Game;

@@ -24,7 +24,7 @@ public static class SceneryGenerator
     {
         if (track.Count == 0) return new List<SceneryPart>();
         var field = new TrackField(Extend(track));
-        var halfWidth = width * (0.5f + Levels.TrackShape.RailWidthShare);
+        var halfWidth = width * (0.5f + LevelFormat.TrackShape.RailWidthShare);
         var batches = new SceneryBatches();
         var footprints = new Footprints();
         foreach (var (centre, radius) in reserved) footprints.Add(centre, radius);
@@ -60,7 +60,7 @@ public static class SceneryGenerator
 
     private static void AddSupports(SceneryContext context, IReadOnlyList<TrackSample> track, float width)
     {
-        var thickness = width * Levels.TrackShape.ThicknessShare;
+        var thickness = width * LevelFormat.TrackShape.ThicknessShare;
         var next = track[0].Distance + SupportSpacing * 0.5f;
         foreach (var s in track)
         {

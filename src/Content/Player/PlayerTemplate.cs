@@ -137,9 +137,9 @@ public static class PlayerTemplate
         lines.EmissionRateMultiplier = 1f;
         lines.StartLifetime = new FloatRange(0.3f, 0.45f);
         lines.StartSpeed = new FloatRange(20f, 28f);
-        lines.StartSize = new FloatRange(0.035f, 0.06f);
+        lines.StartSize = new FloatRange(0.05f, 0.09f);
         lines.EndSize = 0.5f;
-        lines.StartColor = new Color(1f, 1f, 1f, 0.55f);
+        lines.StartColor = new Color(1f, 1f, 1f, 0.75f);
         lines.EndColor = new Color(0.8f, 0.9f, 1f, 0f);
         lines.BlendMode = EffectBlendMode.Additive;
         lines.SimulationSpace = SimulationSpace.Local;

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Fernlow.Scripts.MyAds;
 using Fernlow.Scripts.MyAnalytics;
 using Rollerline.Content.Cameras;
 using Rollerline.Content.Environments;
-using Rollerline.Content.Levels;
+using Rollerline.Content.LevelFormat;
 using Rollerline.Content.Player;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
+using Rollerline.Engine.UI;
 using Rollerline.Game;
 
 namespace Rollerline.Content.SceneSetup;
@@ -13,7 +15,8 @@ namespace Rollerline.Content.SceneSetup;
 /// <summary>The game scene: the single-instance components, the level parents, the main camera and the sky light.</summary>
 /// <remarks>
 /// The windows are not part of the scene yet (<see cref="MainController.sceneUI"/> stays empty, which the game flow
-/// accepts); until they are, <see cref="AutoContinueAfterWin"/> leads from a won level to the next.
+/// accepts); until they are, <see cref="RunEndStandIn"/> restarts a lost level and wins a finished one, and
+/// <see cref="AutoContinueAfterWin"/> leads from a won level to the next.
 /// </remarks>
 public static class MainScene
 {
@@ -25,7 +28,8 @@ public static class MainScene
     {
         var shared = new GameObject("LevelSharedData").AddComponent<LevelSharedData>();
         shared.environmentTemplates = EnvironmentTemplates.CreateAll();
-        shared.playerTemplate = PlaceholderPlayerTemplate.Create();
+        shared.playerTemplate = PlayerTemplate.Create();
+        shared.blockTemplates = BonusWalls.CreateAll();
 
         var levelParent = new GameObject("Level Parent");
         var altLevelParent = new GameObject("Alt Level Parent");
@@ -50,8 +54,17 @@ public static class MainScene
         controller.levelManager = manager;
         controller.fireworks = BuildFireworks(camera.Transform);
 
+        CameraRigContent.Build(scene, camera);
+
         new GameObject("FPSCounter").AddComponent<FPSCounter>();
+        new GameObject("MyAdsManager").AddComponent<MyAdsManager>();
+        new GameObject("MyLevelAnalytics").AddComponent<MyLevelAnalytics>();
         new GameObject("AutoContinueAfterWin").AddComponent<AutoContinueAfterWin>();
+        new GameObject("RunEndStandIn").AddComponent<RunEndStandIn>();
+
+        // Every touch of the play area that no control takes reaches the input controller.
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        InputPanel.Create(canvas.Transform);
 
         var sky = new GameObject("Directional Light");
         sky.Transform.Rotation = MathUtil.FromEulerDegrees(70f, 10f, 0f);
@@ -68,7 +81,6 @@ public static class MainScene
         camera.NearClip = 0.3f;
         camera.FarClip = 900f;
         camera.CullingMask = ~(1 << Layers.AltLevelInt);
-        go.AddComponent<TemporaryChaseCamera>();
         return camera;
     }
 

@@ -25,6 +25,9 @@ internal sealed class CameraQueue
     /// <summary>Renderers dropped because their bounds lie outside the view.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>The view volume of the camera of the last <see cref="Build"/>.</summary>
+    public Frustum Frustum { get; private set; }
+
     /// <summary>Fills the lists for a camera from the registry.</summary>
     public void Build(RenderRegistry registry, Camera cam, bool batching)
     {
@@ -33,6 +36,7 @@ internal sealed class CameraQueue
         Transparent.Clear();
         Culled = 0;
         var frustum = Frustum.FromViewProjection(cam.ViewProjectionMatrix);
+        Frustum = frustum;
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
         var renderers = registry.Renderers;

@@ -11,6 +11,9 @@ internal sealed class GpuMesh(Mesh owner)
     public int VertexCount;
     public int IndexCount;
 
+    /// <summary>Runs of triangles culled one by one (large static meshes only); null draws the mesh whole.</summary>
+    public MeshChunks? Chunks;
+
     /// <summary>Version that failed validation (so the error is logged once per edit).</summary>
     public int FailedVersion = -1;
 }

@@ -82,6 +82,7 @@ internal sealed unsafe class GpuResources
             UpdateMeshBuffer(gpu.Handle, RlMesh.VboIdIndexTexCoords, new ReadOnlySpan<float>(_uv, 0, vc * 2), 0);
             UpdateMeshBuffer(gpu.Handle, RlMesh.VboIdIndexColors, new ReadOnlySpan<byte>(_col, 0, vc * 4), 0);
             UpdateMeshBuffer(gpu.Handle, RlMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(_idx, 0, ic), 0);
+            gpu.Chunks = null;
             gpu.Version = mesh.Version;
             return;
         }
@@ -114,6 +115,8 @@ internal sealed unsafe class GpuResources
         gpu.Dynamic = dynamic;
         gpu.VertexCount = vc;
         gpu.IndexCount = ic;
+        // Meshes that change are drawn whole: cutting them again after every edit would cost more than it saves.
+        gpu.Chunks = dynamic ? null : MeshChunks.Build(mesh.Vertices, mesh.Indices, MeshChunks.MinTriangles, int.Parse(Environment.GetEnvironmentVariable("H13T") ?? "256"), float.Parse(Environment.GetEnvironmentVariable("H13S") ?? "24")); // H13TMP
         gpu.Version = mesh.Version;
     }
 

@@ -23,9 +23,9 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
     private readonly CameraQueue _queue = new();
     private readonly List<DrawBatch> _batches = new();
     private readonly List<IOverlayRenderer> _overlays = new();
-    private LitShader? _lit;
-    private LitShader? _litInstanced;
+    private LitShaderSet? _lit;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private readonly List<IndexRange> _ranges = new();
     private SkyPass? _sky;
     private EffectsPass? _effects;
     private bool _failed;
@@ -129,21 +129,17 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
 
     private bool CreatePasses()
     {
-        _lit = new LitShader(instanced: false);
-        _litInstanced = new LitShader(instanced: true);
-        if (!_litInstanced.Valid)
-        {
-            _litInstanced.Unload();
-            _litInstanced = null;
-            _runtime.Log.Write(LogLevel.Warning, "Renderer: instanced shader unavailable; drawing one mesh at a time.");
-        }
-
+        _lit = new LitShaderSet(_runtime.Log);
         if (!_lit.Valid)
         {
+            _lit.Unload();
+            _lit = null;
             _failed = true;
             _runtime.Log.Write(LogLevel.Error, "Renderer: the built-in shader did not compile; nothing will be drawn.");
             return false;
         }
+
+        if (!_lit.InstancingAvailable) _runtime.Log.Write(LogLevel.Warning, "Renderer: instanced shader unavailable; drawing one mesh at a time.");
 
         _sky = new SkyPass();
         _effects = new EffectsPass(_gpu);
@@ -229,16 +225,19 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var eye = cam.Transform.Position;
-        _queue.Build(_registry, cam, batching: _litInstanced is not null);
+        var instancing = _lit!.InstancingAvailable;
+        _queue.Build(_registry, cam, batching: instancing);
         CulledRenderers += _queue.Culled;
         var fogMode = settings.Fog ? (int)settings.FogMode : 0;
         if (fogMode is < 1 or > 3) fogMode = 0;
         var lights = _queue.Lights.AsSpan(0, _queue.LightCount);
         var viewProjection = view * proj;
-        _lit!.SetCamera(eye, viewProjection, settings, fogRgb, fogMode, lights);
-        _litInstanced?.SetCamera(eye, viewProjection, settings, fogRgb, fogMode, lights);
+        _lit.SetCamera(eye, viewProjection, settings, fogRgb, fogMode, lights);
 
-        DrawList(_queue.Opaque, cam, batch: _litInstanced is not null);
+        var noblend = (Environment.GetEnvironmentVariable("H13X") ?? "").Contains("noblend"); // H13TMP
+        if (noblend) Rlgl.DisableColorBlend(); // H13TMP
+        DrawList(_queue.Opaque, cam, batch: instancing);
+        if (noblend) Rlgl.EnableColorBlend(); // H13TMP
         if (cam.ClearFlags == CameraClearFlags.Skybox && cam.Skybox is { } sky)
         {
             Rlgl.SetCullFace(CullBack);
@@ -316,19 +315,30 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
             if (run >= 2)
             {
                 if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
-                for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(items[start + k].World);
-                _litInstanced!.DrawInstanced(handle, m, tex, it.LightMask, _instances, run);
+                for (var k = 0; k < run; k++) _instances[k] = items[start + k].World;
+                _lit!.DrawInstanced(handle, m, tex, it.LightMask, _instances.AsSpan(0, run));
+                TrianglesDrawn += it.Mesh.TriangleCount * run;
+            }
+            else if (it.Mesh.Gpu?.Chunks is { } chunks)
+            {
+                // Large meshes draw only their runs of triangles that are in view.
+                _ranges.Clear();
+                var indices = chunks.AppendVisible(it.World, _queue.Frustum, _ranges);
+                if (indices == 0 || !_lit!.PrepareSingle(handle, m, tex, it.LightMask, it.World)) continue;
+                for (var r = 0; r < _ranges.Count; r++) _lit.DrawRange(_ranges[r].First, _ranges[r].Count);
+                TrianglesDrawn += indices / 3;
             }
             else
             {
-                _lit!.Draw(handle, m, tex, it.LightMask, it.World);
+                if (!_lit!.PrepareSingle(handle, m, tex, it.LightMask, it.World)) continue;
+                _lit.DrawRange(0, handle.TriangleCount * 3);
+                TrianglesDrawn += it.Mesh.TriangleCount;
             }
 
-            TrianglesDrawn += it.Mesh.TriangleCount * run;
             DrawCalls++;
         }
 
-        _lit!.EndDirect();
+        _lit!.End();
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
 
@@ -365,10 +375,8 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         if (!_gpu.Alive) return;
         _gpu.UnloadAll();
         _lit?.Unload();
-        _litInstanced?.Unload();
         _sky?.Unload();
         _lit = null;
-        _litInstanced = null;
         _sky = null;
         _effects = null;
     }

@@ -1,140 +1,153 @@
 namespace Rollerline.Engine.Rendering;
 
 /// <summary>GLSL 330 sources of the built-in shaders.</summary>
+/// <remarks>
+/// The lit shader is compiled per <see cref="LitVariant"/> rather than branching on material flags: software GL
+/// (llvmpipe) runs both sides of a branch for every pixel, so a flag test costs as much as the work it skips.
+/// </remarks>
 internal static class ShaderSources
 {
     // Lighting runs per vertex (directional lights, hemisphere ambient and rim vary slowly over low-poly shapes);
-    // fog runs per pixel from the interpolated world position, so big flat surfaces fade correctly.
-    private const string VertexLighting = """
-        uniform int uFlags;            // 1 unlit, 2 no fog, 4 double sided, 8 textured
-        uniform int uLightMask;        // bit i: light i affects this draw
-        uniform int uLightCount;       // slots in use
-        uniform vec3 uLightDir[8];     // direction the light travels
-        uniform vec3 uLightColor[8];   // colour × intensity
-        uniform vec3 uAmbientSky;
-        uniform vec3 uAmbientGround;
-        uniform vec3 uCamPos;
-        out vec4 vWorld;               // xyz world position, w rim strength
-        out vec2 vUV;
-        out vec4 vColor;
-        out vec3 vLight;               // multiplies the surface colour
-
-        // Few interpolated values keep triangle set-up cheap, which is what software GL spends most on.
-        void light(vec3 world, vec3 normal) {
-            if ((uFlags & 1) != 0) {
-                vWorld = vec4(world, 0.0);
-                vLight = vec3(1.0);
-                return;
-            }
-            vec3 n = normalize(normal);
-            vec3 toCam = normalize(uCamPos - world);
-            // Double-sided surfaces are lit on the side that faces the camera.
-            if ((uFlags & 4) != 0 && dot(n, toCam) < 0.0) n = -n;
-            // Soft hemisphere ambient, wrapped Lambert and a faint rim keep low-poly shapes readable.
-            vec3 l = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
-            for (int i = 0; i < uLightCount; i++) {
-                if ((uLightMask & (1 << i)) == 0) continue;
-                l += uLightColor[i] * max(dot(n, -uLightDir[i]) * 0.85 + 0.15, 0.0);
-            }
-            vLight = l;
-            // The rim skips up-facing surfaces, so grazing views of the ground and the track do not wash out.
-            float f = 1.0 - max(dot(n, toCam), 0.0);
-            vWorld = vec4(world, f * f * f * 0.2 * (1.0 - max(n.y, 0.0)));
-        }
-        """;
-
-    // Names of attributes and of mvp/matModel/texture0 are the ones raylib binds on its own.
-    public const string LitVertex = """
-        #version 330
+    // fog runs per pixel from the interpolated eye-to-point vector, so big flat surfaces fade correctly.
+    // Few interpolated values keep triangle set-up cheap, which is what software GL spends most on.
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        uniform mat4 uViewProjection;
+        #else
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform vec4 uTexTransform;
-        """ + VertexLighting + """
-        void main() {
-            // Cofactors of the 3×3 part: the inverse transpose up to a scale, removed by normalising.
-            vec3 a = matModel[0].xyz, b = matModel[1].xyz, c = matModel[2].xyz;
-            mat3 cof = mat3(cross(b, c), cross(c, a), cross(a, b));
-            light((matModel * vec4(vertexPosition, 1.0)).xyz, cof * vertexNormal * sign(dot(a, cross(b, c))));
-            vUV = vertexTexCoord * uTexTransform.zw + uTexTransform.xy;
-            vColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Instanced variant: raylib feeds each instance's model matrix to the attribute bound at the model-matrix location.
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 uTexTransform;
-        """ + VertexLighting + """
-        void main() {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            // Cofactors of the 3×3 part: the inverse transpose up to a scale, removed by normalising.
-            vec3 a = instanceTransform[0].xyz, b = instanceTransform[1].xyz, c = instanceTransform[2].xyz;
-            mat3 cof = mat3(cross(b, c), cross(c, a), cross(a, b));
-            light(world.xyz, cof * vertexNormal * sign(dot(a, cross(b, c))));
-            vUV = vertexTexCoord * uTexTransform.zw + uTexTransform.xy;
-            vColor = vertexColor;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec4 vWorld;
-        in vec2 vUV;
-        in vec4 vColor;
-        in vec3 vLight;
-        uniform sampler2D texture0;
+        uniform mat4 matNormal;        // cofactors of the model matrix: the inverse transpose up to a scale
+        #endif
         uniform vec4 uTint;
         uniform vec3 uEmission;
-        uniform int uFlags;
         uniform vec3 uCamPos;
+        #ifdef LIT
+        uniform int uLightCount;       // lights of this draw, packed from slot 0
+        uniform vec3 uLightToward[4];  // unit vector towards each light
+        uniform vec3 uLightColor[4];   // colour × intensity
         uniform vec3 uAmbientSky;
-        uniform int uFogMode;          // 0 off, 1 linear, 2 exp, 3 exp2
+        uniform vec3 uAmbientGround;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec4 uTexTransform;
+        out vec2 vUV;
+        #endif
+        out vec4 vColor;               // lit colour (untextured: final before fog), alpha
+        #if FOG != 0 || defined(TEXTURED)
+        out vec4 vView;                // xyz point minus eye, w rim strength (textured only)
+        #endif
+
+        void main() {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = uViewProjection * world;
+        #ifdef LIT
+            vec3 a = instanceTransform[0].xyz, b = instanceTransform[1].xyz, c = instanceTransform[2].xyz;
+            vec3 bc = cross(b, c);
+            vec3 normal = mat3(bc, cross(c, a), cross(a, b)) * vertexNormal * (dot(a, bc) < 0.0 ? -1.0 : 1.0);
+        #endif
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef LIT
+            vec3 normal = mat3(matNormal) * vertexNormal;
+        #endif
+        #endif
+            vec4 base = uTint * vertexColor;
+            vec3 toCam = uCamPos - world.xyz;
+            float rim = 0.0;
+        #ifdef LIT
+            // A zero-scaled axis gives a zero normal; the floor keeps it from becoming NaN.
+            vec3 n = normal * inversesqrt(max(dot(normal, normal), 1e-20));
+            vec3 v = toCam * inversesqrt(max(dot(toCam, toCam), 1e-20));
+        #ifdef DOUBLE_SIDED
+            // Double-sided surfaces are lit on the side that faces the camera.
+            if (dot(n, v) < 0.0) n = -n;
+        #endif
+            // Soft hemisphere ambient, wrapped Lambert and a faint rim keep low-poly shapes readable.
+            vec3 l = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+            for (int i = 0; i < uLightCount; i++) l += uLightColor[i] * max(dot(n, uLightToward[i]) * 0.85 + 0.15, 0.0);
+            // The rim skips up-facing surfaces, so grazing views of the ground and the track do not wash out.
+            float f = 1.0 - max(dot(n, v), 0.0);
+            rim = f * f * f * 0.2 * (1.0 - max(n.y, 0.0));
+            base.rgb *= l;
+        #ifndef TEXTURED
+            base.rgb += uAmbientSky * rim;
+        #endif
+        #endif
+        #ifdef TEXTURED
+            vUV = vertexTexCoord * uTexTransform.zw + uTexTransform.xy;
+            vColor = base;
+        #else
+            vColor = vec4(base.rgb + uEmission, base.a);
+        #endif
+        #if FOG != 0 || defined(TEXTURED)
+            vView = vec4(-toCam, rim);
+        #endif
+        }
+        """;
+
+    private const string LitFragmentBody = """
+        in vec4 vColor;
+        #if FOG != 0 || defined(TEXTURED)
+        in vec4 vView;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vUV;
+        uniform sampler2D texture0;
+        uniform vec3 uEmission;
+        uniform vec3 uAmbientSky;
+        #endif
+        #if FOG != 0
         uniform vec3 uFogColor;
-        uniform vec3 uFogParams;       // density, start, end
+        uniform vec2 uFogParams;       // linear: end, 1 / (end − start); exp: density·log2(e); exp2: density²·log2(e)
+        #endif
         out vec4 finalColor;
 
         void main() {
-            vec4 base = uTint * vColor;
-            if ((uFlags & 8) != 0) base *= texture(texture0, vUV); // sampling is costly in software GL: skip it when untextured
-            vec3 rgb = base.rgb * vLight + uAmbientSky * vWorld.w + uEmission;
-            if (uFogMode != 0 && (uFlags & 2) == 0) {
-                float d = length(vWorld.xyz - uCamPos);
-                float keep;
-                if (uFogMode == 1) keep = clamp((uFogParams.z - d) / max(uFogParams.z - uFogParams.y, 1e-4), 0.0, 1.0);
-                else if (uFogMode == 2) keep = exp(-uFogParams.x * d);
-                else { float k = uFogParams.x * d; keep = exp(-k * k); }
-                rgb = mix(uFogColor, rgb, keep);
-            }
-            finalColor = vec4(rgb, base.a);
+            vec4 c = vColor;
+        #ifdef TEXTURED
+            c *= texture(texture0, vUV);
+            c.rgb += uAmbientSky * vView.w + uEmission;
+        #endif
+        #if FOG == 1
+            float keep = clamp((uFogParams.x - length(vView.xyz)) * uFogParams.y, 0.0, 1.0);
+        #elif FOG == 2
+            float keep = exp2(-uFogParams.x * length(vView.xyz));
+        #elif FOG == 3
+            float keep = exp2(-uFogParams.x * dot(vView.xyz, vView.xyz));  // exp(−(density·d)²) without a square root
+        #endif
+        #if FOG != 0
+            c.rgb = mix(uFogColor, c.rgb, keep);
+        #endif
+            finalColor = c;
         }
         """;
 
-    // Full-screen sky: the quad's corners arrive in clip space; the view ray is rebuilt from the camera basis.
+    /// <summary>The vertex stage of a lit-shader variant.</summary>
+    public static string LitVertex(LitVariant variant) => Header(variant) + LitVertexBody;
+
+    /// <summary>The fragment stage of a lit-shader variant.</summary>
+    public static string LitFragment(LitVariant variant) => Header(variant) + LitFragmentBody;
+
+    private static string Header(LitVariant v) =>
+        "#version 330\n" +
+        (v.Instanced ? "#define INSTANCED\n" : "") +
+        (v.Lit ? "#define LIT\n" : "") +
+        (v.DoubleSided ? "#define DOUBLE_SIDED\n" : "") +
+        (v.Textured ? "#define TEXTURED\n" : "") +
+        $"#define FOG {v.Fog}\n";
+
+    // Sky: a grid over the screen whose vertices look up their view direction; the colour is interpolated between
+    // them, so each pixel costs one interpolated value instead of a normalise and two powers.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 vNdc;
-        void main() {
-            vNdc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); // on the far plane: depth 1 passes only where nothing was drawn
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 vNdc;
         uniform vec3 uForward;
         uniform vec3 uRight;          // already scaled by tan(fov/2) × aspect
         uniform vec3 uUp;             // already scaled by tan(fov/2)
@@ -143,18 +156,27 @@ internal static class ShaderSources
         uniform vec3 uBottom;
         uniform float uSharpness;
         uniform vec4 uFog;            // rgb colour, a = how much of the horizon melts into it
-        out vec4 finalColor;
+        out vec3 vColor;
         void main() {
-            vec3 dir = normalize(uForward + uRight * vNdc.x + uUp * vNdc.y);
+            vec3 dir = normalize(uForward + uRight * vertexPosition.x + uUp * vertexPosition.y);
             float y = dir.y;
             vec3 c;
             if (y >= 0.0) c = mix(uHorizon, uTop, 1.0 - pow(1.0 - y, uSharpness));
             else c = mix(uHorizon, uBottom, 1.0 - pow(1.0 + y, uSharpness * 2.0));
             float band = 1.0 - smoothstep(0.0, 0.22, abs(y));
-            c = mix(c, uFog.rgb, band * uFog.a);
-            // A touch of dithering hides banding in the long gradients.
-            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
-            finalColor = vec4(c + (n - 0.5) / 255.0, 1.0);
+            vColor = mix(c, uFog.rgb, band * uFog.a);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); // on the far plane: depth 1 passes only where nothing was drawn
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 vColor;
+        out vec4 finalColor;
+        void main() {
+            // A touch of dithering (interleaved gradient noise) hides banding in the long gradients.
+            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            finalColor = vec4(vColor + (n - 0.5) / 255.0, 1.0);
         }
         """;
 }

@@ -7,12 +7,16 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Rollerline.Engine.Rendering;
 
-/// <summary>Draws a gradient sky as one full-screen quad whose pixels look up their view direction.</summary>
+/// <summary>Draws a gradient sky as a screen-filling grid whose vertices look up their view direction.</summary>
 internal sealed unsafe class SkyPass
 {
+    // Rows are dense enough that the interpolated gradient matches the per-pixel one to within a step of 8-bit colour.
+    private const int Columns = 12;
+    private const int Rows = 48;
+
     private readonly RlShader _shader;
     private RlMaterial _material;
-    private readonly RlMesh _quad;
+    private readonly RlMesh _grid;
     private readonly int _forward, _right, _up, _top, _horizon, _bottom, _sharpness, _fog;
 
     public SkyPass()
@@ -29,15 +33,42 @@ internal sealed unsafe class SkyPass
         _sharpness = GetShaderLocation(_shader, "uSharpness");
         _fog = GetShaderLocation(_shader, "uFog");
 
-        var m = new RlMesh(4, 2);
+        var m = new RlMesh((Columns + 1) * (Rows + 1), Columns * Rows * 2);
         m.AllocVertices();
         m.AllocIndices();
-        ReadOnlySpan<float> corners = [-1, -1, 0, 1, -1, 0, 1, 1, 0, -1, 1, 0];
-        corners.CopyTo(m.VerticesAs<float>());
-        ReadOnlySpan<ushort> idx = [0, 1, 2, 0, 2, 3];
-        idx.CopyTo(m.IndicesAs<ushort>());
+        var v = m.VerticesAs<float>();
+        var k = 0;
+        for (var r = 0; r <= Rows; r++)
+        {
+            for (var c = 0; c <= Columns; c++)
+            {
+                v[k++] = -1f + 2f * c / Columns;
+                v[k++] = -1f + 2f * r / Rows;
+                v[k++] = 0f;
+            }
+        }
+
+        var idx = m.IndicesAs<ushort>();
+        k = 0;
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                var i0 = (ushort)(r * (Columns + 1) + c);
+                var i1 = (ushort)(i0 + 1);
+                var i2 = (ushort)(i0 + Columns + 1);
+                var i3 = (ushort)(i2 + 1);
+                idx[k++] = i0;
+                idx[k++] = i1;
+                idx[k++] = i3;
+                idx[k++] = i0;
+                idx[k++] = i3;
+                idx[k++] = i2;
+            }
+        }
+
         UploadMesh(ref m, false);
-        _quad = m;
+        _grid = m;
     }
 
     /// <summary>Draws the sky at the far plane, depth-tested but not written, so only pixels no opaque surface covered are shaded; fogAmount melts the horizon into the fog colour.</summary>
@@ -57,7 +88,7 @@ internal sealed unsafe class SkyPass
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawMesh(_quad, _material, Matrix4x4.Identity);
+        DrawMesh(_grid, _material, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -66,7 +97,7 @@ internal sealed unsafe class SkyPass
 
     public void Unload()
     {
-        UnloadMesh(_quad);
+        UnloadMesh(_grid);
         MemFree(_material.Maps);
         UnloadShader(_shader);
     }

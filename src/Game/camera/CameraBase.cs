@@ -40,4 +40,49 @@ public class CameraBase : CameraFog, ISkyboxCamera
     {
         if (skybox is not null && Camera is { } cam) cam.Skybox = skybox;
     }
+
+    private Color _previousAmbientSky;
+    private Color _previousAmbientGround;
+    private bool _ambientSwapped;
+
+    /// <summary>Ambient light matching a sky: overhead from its upper half, from below from its lower half.</summary>
+    public static (Color Sky, Color Ground) AmbientFor(GradientSky sky) =>
+        (Color.Lerp(sky.TopColor, sky.HorizonColor, 0.55f) * 0.62f, Color.Lerp(sky.BottomColor, sky.HorizonColor, 0.3f) * 0.45f);
+
+    /// <inheritdoc />
+    protected override void OnBeforeCameraRender(Camera camera)
+    {
+        RestoreAmbient();
+        base.OnBeforeCameraRender(camera);
+        if (skybox is null) return;
+        // The environment's light comes mostly from its sky, so each camera lights its picture with its own sky.
+        var settings = RenderSettings.Current;
+        _previousAmbientSky = settings.AmbientSkyColor;
+        _previousAmbientGround = settings.AmbientGroundColor;
+        _ambientSwapped = true;
+        (settings.AmbientSkyColor, settings.AmbientGroundColor) = AmbientFor(skybox);
+    }
+
+    /// <inheritdoc />
+    protected override void OnAfterCameraRender(Camera camera)
+    {
+        RestoreAmbient();
+        base.OnAfterCameraRender(camera);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        RestoreAmbient();
+        base.OnDisable();
+    }
+
+    private void RestoreAmbient()
+    {
+        if (!_ambientSwapped) return;
+        _ambientSwapped = false;
+        var settings = RenderSettings.Current;
+        settings.AmbientSkyColor = _previousAmbientSky;
+        settings.AmbientGroundColor = _previousAmbientGround;
+    }
 }

@@ -124,8 +124,11 @@ public sealed class Roller : Behaviour, IPlayerStateListener
         }
     }
 
-    /// <summary>Keeps the trail about as long on the ground at any base speed.</summary>
-    public void OnBaseSpeedChanged(float speed) => TrailDuration = 7f / speed;
+    /// <summary>Keeps the trail about as long on the ground at any base speed (a speed of 0 or less leaves it as it is).</summary>
+    public void OnBaseSpeedChanged(float speed)
+    {
+        if (speed > 0f) TrailDuration = 7f / speed;
+    }
 
     /// <summary>Takes over from the roller this one replaces: its trail state, and its contacts are taken off the player.</summary>
     public void CopyAndDestroy(Roller other)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rollerline.Content.Environments;
-using Rollerline.Content.Levels;
+using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 using Rollerline.Game;

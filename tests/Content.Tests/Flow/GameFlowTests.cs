@@ -1,12 +1,12 @@
 using Rollerline.Content.Environments;
-using Rollerline.Content.Levels;
+using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 using Rollerline.Game;
 
 namespace Rollerline.Content.Tests.Flow;
 
-/// <summary>The whole game headless: start-up scenes, the scripted first tap, the placeholder rider reaching the finish,
+/// <summary>The whole game headless: start-up scenes, the scripted first tap, the skater reaching the finish,
 /// the win advancing the stored counters and the next level loading on its own.</summary>
 public class GameFlowTests
 {
@@ -21,7 +21,7 @@ public class GameFlowTests
         var data = TempFolder();
         try
         {
-            using var game = new HeadlessGame(Shipped, seconds: 0.5 + rideSeconds + 3.0, HeadlessGame.Taps(0.5), data).Run();
+            using var game = new HeadlessGame(Shipped, seconds: 0.5 + rideSeconds + 5.5, HeadlessGame.Taps(0.5), data).Run();
 
             Assert.Empty(game.Errors);
             Assert.Equal(new[] { true }, game.Results);
@@ -37,7 +37,8 @@ public class GameFlowTests
             var level = LevelManager.CurrentLevel!;
             Assert.Equal(LevelState.Idle, level.LevelState);
             var look = EnvironmentLooks.Of(level.environmentType);
-            Assert.Equal(look.FogColor, RenderSettings.Current.FogColor);
+            // The fog is the main camera's own; it is swapped in around that camera's render.
+            Assert.Equal(look.FogColor, Camera.Main!.GetComponent<CameraBase>()!.fogColor);
             Assert.Same(level.envInstance!.skybox, Camera.Main!.Skybox);
         }
         finally
@@ -98,7 +99,7 @@ public class GameFlowTests
             ("broken.json", """{ "name": "Broken", "environment": "City", "speed": "fast", "track": { "points": [[0,0,0],[0,0,40]] } }"""),
             ("next.json", LevelFolder.Straight("Next", "Desert")));
 
-        using var game = new HeadlessGame(folder.Path, seconds: 6, HeadlessGame.Taps(0.5)).Run();
+        using var game = new HeadlessGame(folder.Path, seconds: 9, HeadlessGame.Taps(0.5)).Run();
 
         var log = game.Runtime.Log.Captured;
         Assert.Contains(log, e => e.Level == LogLevel.Error && e.Message == "broken.json: speed: must be a number");

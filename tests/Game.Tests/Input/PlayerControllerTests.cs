@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fernlow;
 using Rollerline.Engine;
 
 namespace Rollerline.Game.Tests;
@@ -199,5 +200,17 @@ public class PlayerControllerTests
         Assert.Same(next, PlayerController.CurrentPlayer);
         Assert.Equal(11f, touch.Controller.BaseSpeed);
         Assert.Equal([11f], heard);
+    }
+
+    [Fact]
+    public void The_victory_reward_banks_the_multiplier_less_one_times_the_runs_coins_on_top_of_those_banked()
+    {
+        using var touch = TouchPanel.Create();
+        Player.CointCount = 20;
+        MyPlayerPrefs.Coins = 20; // banked at the landing
+
+        touch.Controller.GetMoreCoins(5 - 1);
+
+        Assert.Equal(100, MyPlayerPrefs.Coins);
     }
 }

@@ -211,6 +211,10 @@ public class RollerTests
 
         rig.Controller.BaseSpeed = 7f;
         Assert.Equal(AuthoredTrail, roller.trailRenderer.Time, 5);
+
+        // A standstill is no speed to scale by: the trail keeps its lifetime rather than growing without end.
+        rig.Controller.BaseSpeed = 0f;
+        Assert.Equal(AuthoredTrail, roller.trailRenderer.Time, 5);
     }
 
     [Fact]

@@ -76,6 +76,12 @@ public sealed class MyLevelAnalytics : Behaviour
                 sdk.SetUserId(userId);
                 shared.initialized = true;
             }
+            else if (status == DependencyStatus.UnavailableNotConfigured)
+            {
+                // A host without a data folder (tests, tools) records no analytics on purpose.
+                shared.initialized = false;
+                log.Write(LogLevel.Info, "Analytics: no data folder, events are not recorded.");
+            }
             else
             {
                 shared.initialized = false;

@@ -1,6 +1,6 @@
 using Rollerline.Engine;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>The shipped levels as read at start-up: every file listed by the folder's index, validated, in play order.
 /// A file with faults keeps its place in the list as an empty slot, so the other levels keep their numbers.</summary>

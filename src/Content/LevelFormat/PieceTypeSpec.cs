@@ -1,4 +1,4 @@
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>What a piece type accepts: numeric fields with bounds and text fields with their allowed values.</summary>
 public sealed record PieceTypeSpec(string Type, IReadOnlyList<PieceFieldSpec> Numbers, IReadOnlyDictionary<string, string[]> Texts)

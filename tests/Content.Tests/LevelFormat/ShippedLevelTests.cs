@@ -1,5 +1,5 @@
 using Rollerline.Content.Environments;
-using Rollerline.Content.Levels;
+using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
 using Rollerline.Game;
 using Rollerline.Kits.Splines;

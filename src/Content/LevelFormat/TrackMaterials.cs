@@ -2,7 +2,7 @@ using Rollerline.Content.Environments;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>The track material of a runtime: every level template's track starts from it, and each level copy takes a
 /// copy of its own (with its environment's texture offset) when it is loaded.</summary>

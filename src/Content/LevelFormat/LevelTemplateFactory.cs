@@ -5,13 +5,14 @@ using Rollerline.Game;
 using Rollerline.Kits.Splines;
 using GameEnvironment = Rollerline.Game.Environment;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>Turns a validated level file into a level template: the <see cref="Level"/> root, its track spline and surface,
 /// the start marker, the environment copy and the pieces along the track.</summary>
 /// <remarks>
 /// A copy of the template is laid out as
-/// <c>Level (Level, LevelMarkers) / Spline, PlayerStart, Meshes / Track, Pieces / …, Environment …</c>.
+/// <c>Level (Level, LevelMarkers) / Spline, PlayerStart, Meshes / Track…, Ground / …, Finish, Pieces / …, Environment …</c>.
+/// The surface and the ground volumes under it leave out every gap; the finish line stands at the file's finish.
 /// The track surface takes the runtime's shared track material; the level gives each copy its own when it is loaded.
 /// </remarks>
 public static class LevelTemplateFactory
@@ -21,6 +22,9 @@ public static class LevelTemplateFactory
 
     /// <summary>Name of the node whose descendants carry the track meshes.</summary>
     public const string MeshesName = "Meshes";
+
+    /// <summary>Name of the node holding the ground volumes under the track.</summary>
+    public const string GroundName = "Ground";
 
     /// <summary>The template of a level.</summary>
     /// <param name="definition">The validated level file.</param>
@@ -56,13 +60,33 @@ public static class LevelTemplateFactory
         start.Percent = definition.StartPercent;
         level.playerStartPos = start;
 
+        // The surface and the ground under it run everywhere but over the gaps.
+        var length = spline.Length();
+        var solid = TrackGround.Complement(length, Gaps(definition, spline));
         var meshes = new GameObject(MeshesName, root.Transform);
         level.meshes = meshes.Transform;
-        var track = new GameObject("Track", meshes.Transform) { Layer = Layers.SplineMeshInt };
-        var surface = track.AddComponent<SplineMesh>();
-        surface.Spline = spline;
-        surface.Settings = TrackShape.MeshSettings(definition.Track.Width);
-        surface.Renderer.SharedMaterial = TrackMaterials.For(runtime).Track;
+        for (var i = 0; i < solid.Count; i++)
+        {
+            var track = new GameObject(solid.Count == 1 ? "Track" : $"Track {i}", meshes.Transform) { Layer = Layers.SplineMeshInt };
+            var surface = track.AddComponent<SplineMesh>();
+            surface.Spline = spline;
+            surface.Settings = TrackShape.MeshSettings(definition.Track.Width);
+            if (solid.Count > 1 || solid[0].From > 0 || solid[0].To < length)
+            {
+                surface.SetClipRange(spline.DistanceToPercent(solid[i].From), spline.DistanceToPercent(solid[i].To));
+            }
+
+            surface.Renderer.SharedMaterial = TrackMaterials.For(runtime).Track;
+        }
+
+        var ground = new GameObject(GroundName, root.Transform);
+        TrackGround.Lay(ground.Transform, spline, solid, definition.Track.Width * (1f + 2f * TrackShape.RailWidthShare), Tags.Ground, "Ground");
+
+        var finish = new GameObject("Finish", root.Transform);
+        var finishLine = new GameObject("Finish Line", finish.Transform).AddComponent<SplinePositioner>();
+        finishLine.Spline = spline;
+        finishLine.Percent = definition.FinishPercent;
+        finish.AddComponent<Finish>().positioner = finishLine;
 
         var pieces = new GameObject("Pieces", root.Transform);
         foreach (var piece in definition.Pieces) BuildPiece(runtime, definition, piece, spline, pieces.Transform);
@@ -89,9 +113,37 @@ public static class LevelTemplateFactory
                 go.Transform.LocalPosition = position;
                 go.Transform.LocalRotation = MathUtil.LookRotation(forward, Vector3.UnitY);
                 break;
+            case "gap":
+                // Left out of the surface and the ground when the level is built.
+                break;
+            case "jump":
+                TrackFeatures.Jump(parent, spline, spline.PercentToDistance(piece.Percent), definition.Track.Width, piece.Index);
+                break;
+            case "rolling":
+                TrackFeatures.Rolling(parent, spline, spline.PercentToDistance(piece.Percent), definition.Track.Width, piece.Index);
+                break;
+            case "accelerator":
+            {
+                var from = spline.PercentToDistance(piece.Percent);
+                var to = Math.Min(spline.Length(), from + piece.Number("length", 8));
+                TrackFeatures.Accelerator(parent, spline, from, to, definition.Track.Width, piece.Index);
+                break;
+            }
+
             default:
                 Debug.LogWarning($"{definition.FileName}: piece {piece.Index}: type: '{piece.Type}' pieces are not built yet; it is left out");
                 break;
+        }
+    }
+
+    // The gaps of a level as distances along its track.
+    private static IEnumerable<(double From, double To)> Gaps(LevelDefinition definition, SplineComputer spline)
+    {
+        foreach (var piece in definition.Pieces)
+        {
+            if (piece.Type != "gap") continue;
+            var from = spline.PercentToDistance(piece.Percent);
+            yield return (from, from + piece.Number("length", 0));
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>One piece placed along the track: its type, its place in percent, its sideways offset and its own fields.</summary>
 public sealed record PieceDefinition(int Index, string Type, double Percent, float Offset, IReadOnlyDictionary<string, double> Numbers, IReadOnlyDictionary<string, string> Texts)

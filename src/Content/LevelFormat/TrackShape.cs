@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rollerline.Kits.Splines;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>The track's shape as the game builds it: the spline points of a level file's track, its cross-section, and
 /// the geometric checks that keep the surface from folding over itself.</summary>

@@ -3,7 +3,7 @@ using Rollerline.Content.Environments;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>The one track texture all levels share: a region per environment side by side, each painting the whole
 /// cross-section of the track (riding surface with lane lines, rails, sides, underside). An environment's texture offset

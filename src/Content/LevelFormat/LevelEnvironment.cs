@@ -1,4 +1,4 @@
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>The environment names a level file may use; the values match the game's environment indices.</summary>
 public enum LevelEnvironment

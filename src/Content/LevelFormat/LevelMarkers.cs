@@ -1,6 +1,6 @@
 using Rollerline.Engine;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>What a level file says that the level component has no field for: where the run starts and ends on the
 /// track, and which file the level came from.</summary>

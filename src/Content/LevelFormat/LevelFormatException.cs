@@ -1,4 +1,4 @@
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>A level file or the level index is malformed; each fault is one line "file: field: what is wrong".</summary>
 public sealed class LevelFormatException(IReadOnlyList<string> faults)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>Reads and validates level files; every fault is reported as "file: field: what is wrong".</summary>
 public static class LevelFileReader
@@ -69,6 +69,7 @@ public static class LevelFileReader
             var track = ReadTrack(root, r);
             if (track is not null && faults.Count == faultsBeforeTrack) faults.AddRange(TrackShape.Faults(fileName, track));
             var pieces = ReadPieces(root, r);
+            if (track is not null && faults.Count == 0) faults.AddRange(GapLayout.Faults(fileName, track, start, finish, pieces));
 
             if (faults.Count > 0) throw new LevelFormatException(faults);
             return new LevelDefinition(fileName, name!, env ?? LevelEnvironment.City, alt ?? env ?? LevelEnvironment.City, portal, speed, start, finish, track!, pieces);

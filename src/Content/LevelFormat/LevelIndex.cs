@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>The ordered list of level files in play order, read from a folder's index.json.</summary>
 public static class LevelIndex

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>The track's control points (in level space, metres) and its surface width.</summary>
 public sealed record TrackDefinition(IReadOnlyList<Vector3> Points, float Width, IReadOnlyList<float>? RollDegrees);

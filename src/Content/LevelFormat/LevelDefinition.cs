@@ -1,4 +1,4 @@
-namespace Rollerline.Content.Levels;
+namespace Rollerline.Content.LevelFormat;
 
 /// <summary>A validated level file.</summary>
 public sealed record LevelDefinition(

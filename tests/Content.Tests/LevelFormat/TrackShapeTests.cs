@@ -1,5 +1,5 @@
 using System.Numerics;
-using Rollerline.Content.Levels;
+using Rollerline.Content.LevelFormat;
 
 namespace Rollerline.Content.Tests.Levels;
 
