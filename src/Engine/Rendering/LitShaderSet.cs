@@ -125,7 +125,8 @@ internal sealed unsafe class LitShaderSet
     }
 
     /// <summary>Draws a run of the prepared mesh's indices (a whole number of triangles).</summary>
-    public void DrawRange(int firstIndex, int indexCount) => Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
+    public void DrawRange(int firstIndex, int indexCount) { GlDraws++; Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null); }
+    public static int GlDraws; // H13TMP
 
     /// <summary>Draws copies of one mesh with one material, one per world matrix (System.Numerics order).</summary>
     public void DrawInstanced(in RlMesh mesh, Material material, RlTexture texture, int lightMask, ReadOnlySpan<Matrix4x4> worlds)

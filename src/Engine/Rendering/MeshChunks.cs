@@ -24,6 +24,7 @@ internal sealed class MeshChunks
     /// triangles cost less than another draw call.</summary>
     public const int MergeGapIndices = 96;
 
+    private static readonly int GapTmp = int.Parse(Environment.GetEnvironmentVariable("H13G") ?? "96"); // H13TMP
     private readonly IndexRange[] _ranges;
     private readonly Bounds[] _bounds;
 
@@ -90,7 +91,7 @@ internal sealed class MeshChunks
         {
             if (!frustum.Intersects(_bounds[i].Transformed(world))) continue;
             var r = _ranges[i];
-            if (first >= 0 && r.First - end <= MergeGapIndices)
+            if (first >= 0 && r.First - end <= GapTmp) // H13TMP
             {
                 end = r.First + r.Count;
                 continue;

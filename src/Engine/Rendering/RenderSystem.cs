@@ -91,6 +91,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         if (++_frame % 60 == 0) _gpu.Collect();
 
         DrawCalls = 0;
+        if (Environment.GetEnvironmentVariable("H13D") is not null && _frame % 60 == 0) Console.WriteLine($"gl draws {LitShaderSet.GlDraws}"); LitShaderSet.GlDraws = 0; // H13TMP
         TrianglesDrawn = 0;
         CulledRenderers = 0;
         CamerasRendered = 0;

@@ -21,7 +21,10 @@ public class GameFlowTests
         var data = TempFolder();
         try
         {
-            using var game = new HeadlessGame(Shipped, seconds: 0.5 + rideSeconds + 5.5, HeadlessGame.Taps(0.5), data).Run();
+            // The first gap has its jump line; the player jumps the others with an upward drag.
+            var pilot = new GapAutopilot(first, leadSeconds: 0.2f);
+            using var game = new HeadlessGame(Shipped, seconds: 0.5 + rideSeconds + 5.5, dataFolder: data, pointer: pilot).Run();
+            Assert.True(pilot.Jumps > 0);
 
             Assert.Empty(game.Errors);
             Assert.Equal(new[] { true }, game.Results);

@@ -11,7 +11,7 @@ namespace Rollerline.Content.Tests.Flow;
 /// index of every level copy it loads.</summary>
 internal sealed class HeadlessGame : IDisposable
 {
-    public HeadlessGame(string levelsFolder, double seconds, string script = "", string? dataFolder = null, int? storedLevel = null)
+    public HeadlessGame(string levelsFolder, double seconds, string script = "", string? dataFolder = null, int? storedLevel = null, IPointerSource? pointer = null)
     {
         if (dataFolder is not null && storedLevel is { } level)
         {
@@ -32,6 +32,7 @@ internal sealed class HeadlessGame : IDisposable
         });
         Runtime.Log.StartCapture();
         Runtime.MakeCurrent();
+        if (pointer is not null) PointerInput.For(Runtime).Source = pointer;
         if (dataFolder is null && storedLevel is { } inMemory) Prefs.SetInt(Constants.CURRENT_LEVEL_NUMBER, inMemory);
         LevelManager.OnLevelInitialized += () => Loaded.Add(LevelManager.Instance!.LoadedLevelNumber);
         Level.OnLevelCompleted += success => Results.Add(success);

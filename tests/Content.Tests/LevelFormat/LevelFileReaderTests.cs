@@ -1,6 +1,6 @@
 using Rollerline.Content.LevelFormat;
 
-namespace Rollerline.Content.Tests.Levels;
+namespace Rollerline.Content.Tests.LevelFormat;
 
 public class LevelFileReaderTests
 {

@@ -4,7 +4,7 @@ using Rollerline.Engine;
 using Rollerline.Game;
 using Rollerline.Kits.Splines;
 
-namespace Rollerline.Content.Tests.Levels;
+namespace Rollerline.Content.Tests.LevelFormat;
 
 /// <summary>Every shipped level file: it validates, its template builds, and a copy stands in a runtime as authored.</summary>
 public class ShippedLevelTests

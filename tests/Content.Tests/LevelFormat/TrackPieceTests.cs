@@ -7,7 +7,7 @@ using Rollerline.Engine.Physics;
 using Rollerline.Game;
 using Rollerline.Kits.Splines;
 
-namespace Rollerline.Content.Tests.Levels;
+namespace Rollerline.Content.Tests.LevelFormat;
 
 /// <summary>Ground volumes, gaps, jump and rolling lines and accelerators as level files lay them out.</summary>
 public class TrackPieceTests
@@ -129,20 +129,19 @@ public class TrackPieceTests
     }
 
     [Fact]
-    public void Every_shipped_level_has_gaps_each_with_a_jump_line_just_before_it_and_accelerators()
+    public void Every_shipped_level_has_gaps_the_first_with_a_jump_line_just_before_it_and_accelerators()
     {
         foreach (var file in LevelIndex.Read(GameContent.ShippedLevelsFolder))
         {
             var level = LevelFileReader.Load(file);
             var length = TrackShape.Path(level.Track).Length();
-            var gaps = level.Pieces.Where(p => p.Type == "gap").ToList();
-            Assert.NotEmpty(gaps);
+            var gaps = level.Pieces.Where(p => p.Type == "gap").OrderBy(p => p.Percent).ToList();
+            Assert.True(gaps.Count >= 2, $"{level.FileName}: a level teaches the first gap and leaves the others to the player");
             Assert.Contains(level.Pieces, p => p.Type == "accelerator");
-            foreach (var gap in gaps)
-            {
-                var before = (gap.Percent * length) - 1.5;
-                Assert.Contains(level.Pieces, p => p.Type == "jump" && p.Percent * length >= before && p.Percent < gap.Percent);
-            }
+            // She jumps the first gap by herself (a jump line just before it); the later ones need the player's drag.
+            var first = gaps[0];
+            var before = (first.Percent * length) - 1.5;
+            Assert.Contains(level.Pieces, p => p.Type == "jump" && p.Percent * length >= before && p.Percent < first.Percent);
         }
     }
 }

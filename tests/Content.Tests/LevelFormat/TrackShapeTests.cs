@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rollerline.Content.LevelFormat;
 
-namespace Rollerline.Content.Tests.Levels;
+namespace Rollerline.Content.Tests.LevelFormat;
 
 /// <summary>The track's shape as built from a level file: banking, and the turns the surface can follow without folding.</summary>
 public class TrackShapeTests
