@@ -10,10 +10,13 @@ switch (which)
     case "level":
         LevelBench.Run();
         break;
+    case "player":
+        PlayerBench.Run();
+        break;
     case "render":
         return RenderBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, render)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, render)");
         return 2;
 }
 
