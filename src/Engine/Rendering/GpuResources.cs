@@ -116,7 +116,7 @@ internal sealed unsafe class GpuResources
         gpu.VertexCount = vc;
         gpu.IndexCount = ic;
         // Meshes that change are drawn whole: cutting them again after every edit would cost more than it saves.
-        gpu.Chunks = dynamic ? null : MeshChunks.Build(mesh.Vertices, mesh.Indices, MeshChunks.MinTriangles, int.Parse(Environment.GetEnvironmentVariable("H13T") ?? "256"), float.Parse(Environment.GetEnvironmentVariable("H13S") ?? "24")); // H13TMP
+        gpu.Chunks = dynamic ? null : MeshChunks.Build(mesh.Vertices, mesh.Indices);
         gpu.Version = mesh.Version;
     }
 

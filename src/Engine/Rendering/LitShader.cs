@@ -17,9 +17,7 @@ internal sealed unsafe class LitShader
     public LitShader(LitVariant variant)
     {
         Variant = variant;
-        var fs = ShaderSources.LitFragment(variant); // H13TMP
-        if ((Environment.GetEnvironmentVariable("H13X") ?? "").Contains("flat")) fs = fs.Replace("finalColor = c;", "finalColor = vec4(0.5, 0.5, 0.5, 1.0);"); // H13TMP
-        _shader = LoadShaderFromMemory(ShaderSources.LitVertex(variant), fs); // H13TMP
+        _shader = LoadShaderFromMemory(ShaderSources.LitVertex(variant), ShaderSources.LitFragment(variant));
         // A failed build comes back as id 0 (or as raylib's default program, which must never be used or unloaded here).
         Valid = IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) return;

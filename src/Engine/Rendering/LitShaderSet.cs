@@ -64,7 +64,6 @@ internal sealed unsafe class LitShaderSet
         _viewProjection = viewProjection;
         _viewProjectionGl = Matrix4x4.Transpose(viewProjection);
         _fogMode = fogMode is >= 1 and <= 3 ? fogMode : 0;
-        if ((Environment.GetEnvironmentVariable("H13X") ?? "").Contains("nofog")) _fogMode = 0; // H13TMP
         _fogColor = fogRgb;
         _fogParams = FogParameters(_fogMode, settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance);
         _ambientSky = Rgb(settings.AmbientSkyColor);
@@ -94,25 +93,6 @@ internal sealed unsafe class LitShaderSet
         _ => Vector2.Zero,
     };
 
-    /// <summary>Cofactors of a model matrix's 3×3 part (System.Numerics order), signed by its determinant: transforms
-    /// normals like the inverse transpose, up to a positive scale that the shader normalises away. Mirrored matrices
-    /// keep normals pointing out of the surface.</summary>
-    public static Matrix4x4 NormalMatrix(in Matrix4x4 world)
-    {
-        var a = new Vector3(world.M11, world.M12, world.M13);
-        var b = new Vector3(world.M21, world.M22, world.M23);
-        var c = new Vector3(world.M31, world.M32, world.M33);
-        var bc = Vector3.Cross(b, c);
-        var ca = Vector3.Cross(c, a);
-        var ab = Vector3.Cross(a, b);
-        var s = Vector3.Dot(a, bc) < 0f ? -1f : 1f;
-        return new Matrix4x4(
-            bc.X * s, bc.Y * s, bc.Z * s, 0f,
-            ca.X * s, ca.Y * s, ca.Z * s, 0f,
-            ab.X * s, ab.Y * s, ab.Z * s, 0f,
-            0f, 0f, 0f, 1f);
-    }
-
     /// <summary>Binds what one mesh needs for <see cref="DrawRange"/>: program, material, lights, matrices, vertex array. False when it cannot be drawn.</summary>
     public bool PrepareSingle(in RlMesh mesh, Material material, RlTexture texture, int lightMask, in Matrix4x4 world)
     {
@@ -120,13 +100,12 @@ internal sealed unsafe class LitShaderSet
         if (s is null) return false;
         Rlgl.SetUniformMatrix(s.Mvp, Matrix4x4.Transpose(world * _viewProjection));
         Rlgl.SetUniformMatrix(s.Model, Matrix4x4.Transpose(world));
-        if (s.Normal >= 0) Rlgl.SetUniformMatrix(s.Normal, Matrix4x4.Transpose(NormalMatrix(world)));
+        if (s.Normal >= 0) Rlgl.SetUniformMatrix(s.Normal, Matrix4x4.Transpose(NormalTransform.Of(world)));
         return Rlgl.EnableVertexArray(mesh.VaoId);
     }
 
     /// <summary>Draws a run of the prepared mesh's indices (a whole number of triangles).</summary>
-    public void DrawRange(int firstIndex, int indexCount) { GlDraws++; Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null); }
-    public static int GlDraws; // H13TMP
+    public void DrawRange(int firstIndex, int indexCount) => Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
 
     /// <summary>Draws copies of one mesh with one material, one per world matrix (System.Numerics order).</summary>
     public void DrawInstanced(in RlMesh mesh, Material material, RlTexture texture, int lightMask, ReadOnlySpan<Matrix4x4> worlds)

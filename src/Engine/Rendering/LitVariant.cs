@@ -1,11 +1,12 @@
 namespace Rollerline.Engine.Rendering;
 
 /// <summary>Which compiled version of the lit shader draws a material: per-vertex instancing, lighting, two-sided
-/// lighting, texturing and the fog formula are compiled in rather than tested per pixel.</summary>
-internal readonly record struct LitVariant(bool Instanced, bool Lit, bool DoubleSided, bool Textured, int Fog)
+/// lighting, texturing, blending (opaque surfaces carry no alpha) and the fog formula are compiled in rather than
+/// tested per pixel.</summary>
+internal readonly record struct LitVariant(bool Instanced, bool Lit, bool DoubleSided, bool Textured, int Fog, bool Transparent = false)
 {
     /// <summary>Number of distinct variants (the range of <see cref="Index"/>).</summary>
-    public const int Count = 64;
+    public const int Count = 128;
 
     /// <summary>The variant that draws a material under a camera's fog mode (0 off, 1 linear, 2 exp, 3 exp²).</summary>
     public static LitVariant For(Material material, int fogMode, bool instanced) => new(
@@ -14,12 +15,13 @@ internal readonly record struct LitVariant(bool Instanced, bool Lit, bool Double
         // Two-sided lighting only changes lit surfaces; unlit ones share the one-sided program.
         DoubleSided: material.DoubleSided && !material.Unlit,
         Textured: material.Texture is not null,
-        Fog: material.IgnoreFog || fogMode is < 1 or > 3 ? 0 : fogMode);
+        Fog: material.IgnoreFog || fogMode is < 1 or > 3 ? 0 : fogMode,
+        Transparent: material.Transparent);
 
     /// <summary>A dense number for table lookups, 0 to <see cref="Count"/> − 1.</summary>
-    public int Index => (Instanced ? 1 : 0) | (Lit ? 2 : 0) | (DoubleSided ? 4 : 0) | (Textured ? 8 : 0) | (Math.Clamp(Fog, 0, 3) << 4);
+    public int Index => (Instanced ? 1 : 0) | (Lit ? 2 : 0) | (DoubleSided ? 4 : 0) | (Textured ? 8 : 0) | (Math.Clamp(Fog, 0, 3) << 4) | (Transparent ? 64 : 0);
 
     /// <inheritdoc />
     public override string ToString() =>
-        $"{(Instanced ? "instanced" : "single")}, {(Lit ? "lit" : "unlit")}{(DoubleSided ? ", two-sided" : "")}{(Textured ? ", textured" : "")}, fog {Fog}";
+        $"{(Instanced ? "instanced" : "single")}, {(Lit ? "lit" : "unlit")}{(DoubleSided ? ", two-sided" : "")}{(Textured ? ", textured" : "")}{(Transparent ? ", blended" : "")}, fog {Fog}";
 }

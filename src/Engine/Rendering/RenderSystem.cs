@@ -15,6 +15,8 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int FlushParts = 5;
+    private const int MinFlushTriangles = 3000;
 
     private readonly EngineRuntime _runtime;
     private readonly RenderRegistry _registry;
@@ -29,6 +31,9 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
     private SkyPass? _sky;
     private EffectsPass? _effects;
     private bool _failed;
+    private bool _softwareGl;
+    private int _flushStep;
+    private int _trianglesAtFlush;
     private int _frame;
 
     private RenderSystem(EngineRuntime runtime)
@@ -90,8 +95,11 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         if (_lit is null && !CreatePasses()) return;
         if (++_frame % 60 == 0) _gpu.Collect();
 
+        // Software GL rasterises only what has been flushed, so the frame's geometry is handed over in a few parts:
+        // its threads fill in one part while this thread transforms the next. Sized from the last frame.
+        _flushStep = _softwareGl ? Math.Max(MinFlushTriangles, TrianglesDrawn / FlushParts) : 0;
+        _trianglesAtFlush = 0;
         DrawCalls = 0;
-        if (Environment.GetEnvironmentVariable("H13D") is not null && _frame % 60 == 0) Console.WriteLine($"gl draws {LitShaderSet.GlDraws}"); LitShaderSet.GlDraws = 0; // H13TMP
         TrianglesDrawn = 0;
         CulledRenderers = 0;
         CamerasRendered = 0;
@@ -142,6 +150,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
 
         if (!_lit.InstancingAvailable) _runtime.Log.Write(LogLevel.Warning, "Renderer: instanced shader unavailable; drawing one mesh at a time.");
 
+        _softwareGl = Hosting.RaylibGlInfo.IsSoftware(Hosting.RaylibGlInfo.Renderer());
         _sky = new SkyPass();
         _effects = new EffectsPass(_gpu);
         return true;
@@ -235,10 +244,10 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         var viewProjection = view * proj;
         _lit.SetCamera(eye, viewProjection, settings, fogRgb, fogMode, lights);
 
-        var noblend = (Environment.GetEnvironmentVariable("H13X") ?? "").Contains("noblend"); // H13TMP
-        if (noblend) Rlgl.DisableColorBlend(); // H13TMP
+        // Opaque surfaces replace what is behind them: blending would only add a framebuffer read per pixel.
+        Rlgl.DisableColorBlend();
         DrawList(_queue.Opaque, cam, batch: instancing);
-        if (noblend) Rlgl.EnableColorBlend(); // H13TMP
+        Rlgl.EnableColorBlend();
         if (cam.ClearFlags == CameraClearFlags.Skybox && cam.Skybox is { } sky)
         {
             Rlgl.SetCullFace(CullBack);
@@ -296,6 +305,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
     private void DrawList(List<DrawItem> items, Camera cam, bool batch)
     {
         RenderQueue.BuildBatches(items, _batches, batch);
+        var eye = cam.Transform.Position;
         var culling = true;
         for (var b = 0; b < _batches.Count; b++)
         {
@@ -324,7 +334,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
             {
                 // Large meshes draw only their runs of triangles that are in view.
                 _ranges.Clear();
-                var indices = chunks.AppendVisible(it.World, _queue.Frustum, _ranges);
+                var indices = chunks.AppendVisible(it.World, _queue.Frustum, eye, cullBackFaces: !m.DoubleSided, _ranges);
                 if (indices == 0 || !_lit!.PrepareSingle(handle, m, tex, it.LightMask, it.World)) continue;
                 for (var r = 0; r < _ranges.Count; r++) _lit.DrawRange(_ranges[r].First, _ranges[r].Count);
                 TrianglesDrawn += indices / 3;
@@ -337,6 +347,12 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
             }
 
             DrawCalls++;
+            if (_flushStep > 0 && TrianglesDrawn - _trianglesAtFlush >= _flushStep)
+            {
+                _trianglesAtFlush = TrianglesDrawn;
+                GlFlush.Run();
+            }
+
         }
 
         _lit!.End();

@@ -37,9 +37,11 @@ internal static class ShaderSources
         uniform vec4 uTexTransform;
         out vec2 vUV;
         #endif
-        out vec4 vColor;               // lit colour (untextured: final before fog), alpha
-        #if FOG != 0 || defined(TEXTURED)
-        out vec4 vView;                // xyz point minus eye, w rim strength (textured only)
+        out COLOR vColor;              // lit colour (untextured: final before fog), alpha if blended
+        #ifdef TEXTURED
+        out vec4 vView;                // xyz point minus eye, w rim strength
+        #elif FOG != 0
+        out vec3 vView;                // point minus eye
         #endif
 
         void main() {
@@ -82,20 +84,27 @@ internal static class ShaderSources
         #endif
         #ifdef TEXTURED
             vUV = vertexTexCoord * uTexTransform.zw + uTexTransform.xy;
+            vView = vec4(-toCam, rim);
+        #else
+            base.rgb += uEmission;
+        #if FOG != 0
+            vView = -toCam;
+        #endif
+        #endif
+        #ifdef TRANSPARENT
             vColor = base;
         #else
-            vColor = vec4(base.rgb + uEmission, base.a);
-        #endif
-        #if FOG != 0 || defined(TEXTURED)
-            vView = vec4(-toCam, rim);
+            vColor = base.rgb;             // opaque surfaces ignore alpha
         #endif
         }
         """;
 
     private const string LitFragmentBody = """
-        in vec4 vColor;
-        #if FOG != 0 || defined(TEXTURED)
+        in COLOR vColor;
+        #ifdef TEXTURED
         in vec4 vView;
+        #elif FOG != 0
+        in vec3 vView;
         #endif
         #ifdef TEXTURED
         in vec2 vUV;
@@ -110,10 +119,17 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         void main() {
+        #ifdef TRANSPARENT
             vec4 c = vColor;
+        #else
+            vec4 c = vec4(vColor, 1.0);
+        #endif
         #ifdef TEXTURED
-            c *= texture(texture0, vUV);
-            c.rgb += uAmbientSky * vView.w + uEmission;
+            vec4 t = texture(texture0, vUV);
+            c.rgb = c.rgb * t.rgb + uAmbientSky * vView.w + uEmission;
+        #ifdef TRANSPARENT
+            c.a *= t.a;
+        #endif
         #endif
         #if FOG == 1
             float keep = clamp((uFogParams.x - length(vView.xyz)) * uFogParams.y, 0.0, 1.0);
@@ -141,6 +157,7 @@ internal static class ShaderSources
         (v.Lit ? "#define LIT\n" : "") +
         (v.DoubleSided ? "#define DOUBLE_SIDED\n" : "") +
         (v.Textured ? "#define TEXTURED\n" : "") +
+        (v.Transparent ? "#define TRANSPARENT\n#define COLOR vec4\n" : "#define COLOR vec3\n") +
         $"#define FOG {v.Fog}\n";
 
     // Sky: a grid over the screen whose vertices look up their view direction; the colour is interpolated between

@@ -153,6 +153,86 @@ public sealed class WindowRenderTests : IDisposable
     }
 
     [WindowFact]
+    public void ALitMeshDrawnOnItsOwnAfterAnInstancedRunShowsItsLitColour()
+    {
+        // Near to far: a single box, an instanced pair, then another single box of the first one's material. The
+        // second single draw changes no material value, so it must not rely on anything the instanced draw left bound.
+        Open();
+        var cam = _f.Camera(Vector3.Zero, new Vector3(0f, 0f, 1f));
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        RenderSettings.Current.AmbientSkyColor = Color.Black;
+        RenderSettings.Current.AmbientGroundColor = Color.Black;
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Forward = Vector3.UnitZ; // shines along the view: lights the faces looking at the camera fully
+        sun.Intensity = 0.8f;
+        var brick = new Material(new Color(0.9f, 0.3f, 0.2f));
+        var ball = Mesh.Sphere(0.5f);
+        var paint = new Material(new Color(0.2f, 0.4f, 0.9f));
+        _f.Renderer("Near box", new Vector3(-1.2f, 1.2f, 4f), brick, Mesh.Box(0.6f));
+        _f.Renderer("Left ball", new Vector3(-1.3f, -1.3f, 5.5f), paint, ball);
+        _f.Renderer("Right ball", new Vector3(1.3f, -1.3f, 5.5f), paint, ball);
+        var box = _f.Renderer("Box", new Vector3(0f, 0f, 9f), brick, Mesh.Box(2f));
+
+        var shot = RenderFrames(2);
+
+        var lit = new Raylib_cs.Color((byte)184, (byte)61, (byte)41, (byte)255); // tint × intensity, nothing else
+        foreach (var r in new[] { box, GameObject.Find("Near box")!.GetComponent<MeshRenderer>()! })
+        {
+            var p = cam.WorldToScreenPoint(r.Transform.Position - new Vector3(0f, 0f, 0.3f));
+            var c = shot[(int)p.X, (int)p.Y];
+            Assert.True(Math.Abs(c.R - lit.R) <= 6 && Math.Abs(c.G - lit.G) <= 6 && Math.Abs(c.B - lit.B) <= 6, $"{r.Name} at {p}: {c}, expected about {lit}");
+        }
+
+        var left = cam.WorldToScreenPoint(new Vector3(-1.3f, -1.3f, 5f));
+        var right = cam.WorldToScreenPoint(new Vector3(1.3f, -1.3f, 5f));
+        Assert.True(shot[(int)left.X, (int)left.Y].B > 120 && shot[(int)right.X, (int)right.Y].B > 120, "both instanced balls are drawn in place");
+    }
+
+    [WindowFact]
+    public void LargeMeshesDrawTheirTrianglesInViewAndSkipTheRest()
+    {
+        // One mesh of many small boxes in a row running out of view on both sides, as merged scenery is built.
+        var render = Open();
+        var cam = _f.Camera(new Vector3(0f, 0f, -6f), Vector3.Zero);
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        new GameObject("Sun").AddComponent<Light>().Transform.Forward = new Vector3(0.3f, -0.4f, 1f);
+        var row = Row(400, spacing: 1f);
+        _f.Renderer("Row", Vector3.Zero, new Material(new Color(0.3f, 0.9f, 0.4f)), row);
+
+        var shot = RenderFrames(2);
+
+        Assert.InRange(render.TrianglesDrawn, 12, row.TriangleCount / 4);
+        foreach (var x in new[] { -1f, 0f, 1f })
+        {
+            var p = cam.WorldToScreenPoint(new Vector3(x, 0f, -0.2f));
+            var c = shot[(int)p.X, (int)p.Y];
+            Assert.True(c.G > 60 && c.G > c.R && c.G > c.B, $"box at x={x} ({p}): {c}");
+            var gap = cam.WorldToScreenPoint(new Vector3(x + 0.5f, 0f, -0.2f));
+            Assert.Equal(0, shot[(int)gap.X, (int)gap.Y].G);
+        }
+    }
+
+    // Boxes of 0.6 m along X, centred on the origin, merged into one mesh.
+    private static Mesh Row(int count, float spacing)
+    {
+        var box = Mesh.Box(0.6f);
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var offset = new Vector3((i - count / 2) * spacing, 0f, 0f);
+            foreach (var t in box.Indices) indices.Add(t + vertices.Count);
+            foreach (var v in box.Vertices) vertices.Add(v + offset);
+            normals.AddRange(box.Normals);
+        }
+
+        return Mesh.FromArrays(vertices.ToArray(), indices.ToArray(), normals.ToArray(), name: "Row");
+    }
+
+    [WindowFact]
     public void WideWindowsLetterboxThePlayArea()
     {
         Open(1000, 600);
