@@ -105,6 +105,14 @@ public sealed class RaylibWindow : IDisposable
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags); // flags must precede InitWindow
         InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        if (!IsWindowReady())
+        {
+            // A busy X server sometimes refuses the first context right after a window was closed: try once more.
+            Thread.Sleep(200);
+            SetConfigFlags(flags);
+            InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        }
+
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
         IsMultisampled = multisample;
     }
