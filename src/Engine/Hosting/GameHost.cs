@@ -66,13 +66,15 @@ public sealed class GameHost : IDisposable
         _lastFrameAt = 0;
         while (!ShouldStop()) Step();
         Finish();
-        return 0;
+        return ScreenshotFailed ? 1 : 0;
     }
+
+    /// <summary>True when the screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        var last = IsLastFrame();
         var dt = FrameSeconds();
         if (_window is null)
         {
@@ -82,7 +84,13 @@ public sealed class GameHost : IDisposable
         {
             _window.BeginFrame();
             Runtime.RunFrame(dt);
-            if (last && _settings.ScreenshotPath is { } shot) _window.SaveScreenshot(shot);
+            // Known only once the frame has run: with real frame times the game clock decides which frame is the last.
+            if (IsLastFrame() && _settings.ScreenshotPath is { } shot && !_window.SaveScreenshot(shot))
+            {
+                Runtime.Log.Write(LogLevel.Error, $"--screenshot: could not write {shot}");
+                ScreenshotFailed = true;
+            }
+
             _window.EndFrame();
         }
 
@@ -109,7 +117,7 @@ public sealed class GameHost : IDisposable
     private bool IsLastFrame()
     {
         if (_settings.Frames is { } n && FramesRun + 1 >= n) return true;
-        if (_settings.Seconds is { } s && Runtime.Clock.Time + FixedFrameSeconds >= s - 1e-6 && (_settings.FixedDeltaTime || _window is null)) return true;
+        if (_settings.Seconds is { } s && Runtime.Clock.Time >= s - 1e-6) return true;
         return false;
     }
 

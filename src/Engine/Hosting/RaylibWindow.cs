@@ -148,7 +148,15 @@ public sealed class RaylibWindow : IDisposable
         if (!IsOpen) return false;
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
         Rlgl.DrawRenderBatchActive(); // the grab misses batched shapes otherwise
         var image = LoadImageFromScreen();
         try

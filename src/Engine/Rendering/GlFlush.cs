@@ -2,29 +2,23 @@ using System.Runtime.InteropServices;
 
 namespace Rollerline.Engine.Rendering;
 
-/// <summary>Calls glFlush of the current context (raylib does not expose it); does nothing when it cannot be found.</summary>
-internal static unsafe class GlFlush
+/// <summary>glFlush of the window's GL library (raylib does not expose it), found once per render system.</summary>
+internal sealed unsafe class GlFlush
 {
-    private static delegate* unmanaged<void> _flush;
-    private static bool _looked;
+    private readonly delegate* unmanaged<void> _flush;
 
-    /// <summary>Hands the commands issued so far to the GPU (or to the software rasteriser's threads) without waiting.</summary>
-    public static void Run()
-    {
-        if (!_looked) Find();
-        if (_flush != null) _flush();
-    }
+    private GlFlush(delegate* unmanaged<void> flush) => _flush = flush;
 
-    // The function lives in the process-wide GL library, the same for every context, so one lookup serves all.
-    private static void Find()
+    /// <summary>Looks the function up in the platform's GL library; null when it cannot be found.</summary>
+    public static GlFlush? Find()
     {
-        _looked = true;
         var library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
-        if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "glFlush", out var fn))
-        {
-            _flush = (delegate* unmanaged<void>)fn;
-        }
+        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glFlush", out var fn)) return null;
+        return new GlFlush((delegate* unmanaged<void>)fn);
     }
+
+    /// <summary>Hands the commands issued so far to the GPU (or to the software rasteriser's threads) without waiting.</summary>
+    public void Run() => _flush();
 }

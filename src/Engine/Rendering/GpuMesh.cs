@@ -14,6 +14,9 @@ internal sealed class GpuMesh(Mesh owner)
     /// <summary>Runs of triangles culled one by one (large static meshes only); null draws the mesh whole.</summary>
     public MeshChunks? Chunks;
 
+    /// <summary>Longest triangle edge of the uploaded mesh (local units), which decides where its fog is computed.</summary>
+    public float LongestEdge;
+
     /// <summary>Version that failed validation (so the error is logged once per edit).</summary>
     public int FailedVersion = -1;
 }

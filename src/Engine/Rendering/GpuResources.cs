@@ -83,6 +83,7 @@ internal sealed unsafe class GpuResources
             UpdateMeshBuffer(gpu.Handle, RlMesh.VboIdIndexColors, new ReadOnlySpan<byte>(_col, 0, vc * 4), 0);
             UpdateMeshBuffer(gpu.Handle, RlMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(_idx, 0, ic), 0);
             gpu.Chunks = null;
+            gpu.LongestEdge = MeshChunks.LongestEdge(mesh.Vertices, mesh.Indices, 0, mesh.TriangleCount);
             gpu.Version = mesh.Version;
             return;
         }
@@ -117,6 +118,7 @@ internal sealed unsafe class GpuResources
         gpu.IndexCount = ic;
         // Meshes that change are drawn whole: cutting them again after every edit would cost more than it saves.
         gpu.Chunks = dynamic ? null : MeshChunks.Build(mesh.Vertices, mesh.Indices);
+        gpu.LongestEdge = MeshChunks.LongestEdge(mesh.Vertices, mesh.Indices, 0, mesh.TriangleCount);
         gpu.Version = mesh.Version;
     }
 

@@ -29,7 +29,6 @@ internal sealed unsafe class LitShader
         TexTransform = Loc("uTexTransform");
         Emission = Loc("uEmission");
         CamPos = Loc("uCamPos");
-        LightCount = Loc("uLightCount");
         LightToward = Loc("uLightToward");
         LightColor = Loc("uLightColor");
         AmbientSky = Loc("uAmbientSky");
@@ -53,7 +52,7 @@ internal sealed unsafe class LitShader
 
     public readonly int Mvp = -1, Model = -1, Normal = -1, ViewProjection = -1, InstanceAttribute = -1;
     public readonly int Tint = -1, TexTransform = -1, Emission = -1, CamPos = -1;
-    public readonly int LightCount = -1, LightToward = -1, LightColor = -1, AmbientSky = -1, AmbientGround = -1;
+    public readonly int LightToward = -1, LightColor = -1, AmbientSky = -1, AmbientGround = -1;
     public readonly int FogColor = -1, FogParams = -1;
 
     /// <summary>The camera whose values this program holds (see <see cref="LitShaderSet.SetCamera"/>).</summary>

@@ -18,6 +18,10 @@ internal sealed unsafe class LitShaderSet
 {
     private const int GlFloat = 0x1406;
     private const int MatrixBytes = 64;
+
+    // Per-vertex exp² fog is interpolated linearly across a triangle; its curve bends by at most 2·density², so over an
+    // edge of this many fog lengths (1 / density) it strays by under 1.5/255 of the fog's contrast.
+    private const float VertexFogReach = 0.15f;
     private static readonly float Log2E = MathF.Log2(MathF.E);
 
     private readonly Log _log;
@@ -33,6 +37,7 @@ internal sealed unsafe class LitShaderSet
     private int _fogMode;
     private Vector3 _fogColor;
     private Vector2 _fogParams;
+    private float _vertexFogEdge;
     private Vector3 _ambientSky;
     private Vector3 _ambientGround;
     private readonly Vector3[] _toward = new Vector3[LitShader.MaxLights];
@@ -66,6 +71,7 @@ internal sealed unsafe class LitShaderSet
         _fogMode = fogMode is >= 1 and <= 3 ? fogMode : 0;
         _fogColor = fogRgb;
         _fogParams = FogParameters(_fogMode, settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance);
+        _vertexFogEdge = _fogMode == LitVariant.VertexFogMode && settings.FogDensity > 0f ? VertexFogReach / settings.FogDensity : float.PositiveInfinity;
         _ambientSky = Rgb(settings.AmbientSkyColor);
         _ambientGround = Rgb(settings.AmbientGroundColor);
         for (var i = 0; i < LitShader.MaxLights; i++)
@@ -84,6 +90,10 @@ internal sealed unsafe class LitShaderSet
         }
     }
 
+    /// <summary>Longest triangle edge (world units) that may take its fog per vertex under the current camera: infinite
+    /// when the fog allows it everywhere or does not matter, otherwise set by the exp² density.</summary>
+    public float VertexFogEdge => _vertexFogEdge;
+
     /// <summary>The two fog numbers the fragment stage uses for a mode (see the shader source).</summary>
     public static Vector2 FogParameters(int fogMode, float density, float start, float end) => fogMode switch
     {
@@ -93,10 +103,11 @@ internal sealed unsafe class LitShaderSet
         _ => Vector2.Zero,
     };
 
-    /// <summary>Binds what one mesh needs for <see cref="DrawRange"/>: program, material, lights, matrices, vertex array. False when it cannot be drawn.</summary>
-    public bool PrepareSingle(in RlMesh mesh, Material material, RlTexture texture, int lightMask, in Matrix4x4 world)
+    /// <summary>Binds what one mesh needs for <see cref="DrawRange"/>: program (with fog per vertex or per pixel),
+    /// material, lights, matrices, vertex array. False when it cannot be drawn.</summary>
+    public bool PrepareSingle(in RlMesh mesh, Material material, RlTexture texture, int lightMask, in Matrix4x4 world, bool vertexFog)
     {
-        var s = Use(LitVariant.For(material, _fogMode, instanced: false), material, texture, lightMask);
+        var s = Use(LitVariant.For(material, _fogMode, instanced: false, vertexFog), material, texture, lightMask);
         if (s is null) return false;
         Rlgl.SetUniformMatrix(s.Mvp, Matrix4x4.Transpose(world * _viewProjection));
         Rlgl.SetUniformMatrix(s.Model, Matrix4x4.Transpose(world));
@@ -108,10 +119,10 @@ internal sealed unsafe class LitShaderSet
     public void DrawRange(int firstIndex, int indexCount) => Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
 
     /// <summary>Draws copies of one mesh with one material, one per world matrix (System.Numerics order).</summary>
-    public void DrawInstanced(in RlMesh mesh, Material material, RlTexture texture, int lightMask, ReadOnlySpan<Matrix4x4> worlds)
+    public void DrawInstanced(in RlMesh mesh, Material material, RlTexture texture, int lightMask, ReadOnlySpan<Matrix4x4> worlds, bool vertexFog)
     {
         if (worlds.Length == 0) return;
-        var s = Use(LitVariant.For(material, _fogMode, instanced: true), material, texture, lightMask);
+        var s = Use(LitVariant.For(material, _fogMode, instanced: true, vertexFog), material, texture, lightMask);
         if (s is null) return;
         EnsureInstanceCapacity(worlds.Length);
         // A System.Numerics matrix in memory is four rows; GLSL reads them as the columns of instanceTransform,
@@ -227,7 +238,7 @@ internal sealed unsafe class LitShaderSet
         if (s.ViewProjection >= 0) Rlgl.SetUniformMatrix(s.ViewProjection, _viewProjectionGl);
     }
 
-    // Each draw gets only its own lights, packed from slot 0, so the shader loop tests no mask.
+    // Each draw gets only its own lights, packed from slot 0 and padded with black, so the shader tests no mask.
     private void SendLights(LitShader s, int lightMask)
     {
         var n = 0;
@@ -239,10 +250,14 @@ internal sealed unsafe class LitShaderSet
             n++;
         }
 
-        Rlgl.SetUniform(s.LightCount, &n, (int)ShaderUniformDataType.Int, 1);
-        if (n == 0) return;
-        fixed (Vector3* t = _drawToward) Rlgl.SetUniform(s.LightToward, t, (int)ShaderUniformDataType.Vec3, n);
-        fixed (Vector3* c = _drawColors) Rlgl.SetUniform(s.LightColor, c, (int)ShaderUniformDataType.Vec3, n);
+        for (; n < Light.MaxLightsPerDraw; n++)
+        {
+            _drawToward[n] = Vector3.UnitY;
+            _drawColors[n] = Vector3.Zero;
+        }
+
+        fixed (Vector3* t = _drawToward) Rlgl.SetUniform(s.LightToward, t, (int)ShaderUniformDataType.Vec3, Light.MaxLightsPerDraw);
+        fixed (Vector3* c = _drawColors) Rlgl.SetUniform(s.LightColor, c, (int)ShaderUniformDataType.Vec3, Light.MaxLightsPerDraw);
     }
 
     private void EnsureInstanceCapacity(int count)

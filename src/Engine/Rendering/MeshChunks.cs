@@ -35,12 +35,14 @@ internal sealed class MeshChunks
     private readonly IndexRange[] _ranges;
     private readonly Bounds[] _bounds;
     private readonly Vector3[] _normals; // zero for runs that are not flat
+    private readonly float[] _longestEdges;
 
-    private MeshChunks(IndexRange[] ranges, Bounds[] bounds, Vector3[] normals)
+    private MeshChunks(IndexRange[] ranges, Bounds[] bounds, Vector3[] normals, float[] longestEdges)
     {
         _ranges = ranges;
         _bounds = bounds;
         _normals = normals;
+        _longestEdges = longestEdges;
     }
 
     /// <summary>Number of runs.</summary>
@@ -54,6 +56,18 @@ internal sealed class MeshChunks
 
     /// <summary>The front-face direction shared by every triangle of a flat run (local space); zero for other runs.</summary>
     public Vector3 FlatNormal(int i) => _normals[i];
+
+    /// <summary>The longest triangle edge of a run (local units).</summary>
+    public float LongestEdge(int i) => _longestEdges[i];
+
+    /// <summary>The longest edge of the triangles from <paramref name="firstTriangle"/> up to (not including) <paramref name="endTriangle"/>.</summary>
+    public static float LongestEdge(Vector3[] vertices, int[] indices, int firstTriangle, int endTriangle)
+    {
+        if (vertices.Length == 0) return 0f;
+        var longest = 0f;
+        for (var t = firstTriangle; t < endTriangle; t++) longest = MathF.Max(longest, LongestEdge(vertices, indices, t));
+        return longest;
+    }
 
     /// <summary>Cuts a mesh's triangles into runs; null when the mesh is small enough to draw whole.</summary>
     public static MeshChunks? Build(Vector3[] vertices, int[] indices, int minTriangles = MinTriangles, int maxTriangles = MaxTrianglesPerChunk, float maxSize = MaxChunkSize)
@@ -85,43 +99,61 @@ internal sealed class MeshChunks
     /// <summary>Adds the index runs to draw for a mesh placed at <paramref name="world"/> (System.Numerics order) to
     /// <paramref name="output"/>, joining neighbours; returns the number of indices added. With
     /// <paramref name="cullBackFaces"/>, flat runs whose triangles all face away from <paramref name="eye"/> are left out
-    /// (they would be culled anyway).</summary>
-    public int AppendVisible(in Matrix4x4 world, in Frustum frustum, Vector3 eye, bool cullBackFaces, List<IndexRange> output)
+    /// (they would be culled anyway). Runs whose longest edge is at most <paramref name="fineEdge"/> (local units) come out
+    /// marked <see cref="IndexRange.Fine"/>; neighbours join only when they agree.</summary>
+    public int AppendVisible(in Matrix4x4 world, in Frustum frustum, Vector3 eye, bool cullBackFaces, float fineEdge, List<IndexRange> output)
     {
         // A mirroring matrix turns the winding round; such meshes keep every run rather than guess which side shows.
         cullBackFaces &= !NormalTransform.IsMirrored(world);
         var normalMatrix = cullBackFaces ? NormalTransform.Of(world) : Matrix4x4.Identity;
         var total = 0;
-        int first = -1, end = -1;
+        int first = -1, end = -1, last = -1;
+        var fine = false;
         for (var i = 0; i < _ranges.Length; i++)
         {
             var box = _bounds[i].Transformed(world);
             if (!frustum.Intersects(box)) continue;
             if (cullBackFaces && _normals[i] != Vector3.Zero && FacesAway(Vector3.TransformNormal(_normals[i], normalMatrix), box, eye)) continue;
             var r = _ranges[i];
-            if (first >= 0 && r.First - end <= MergeGapIndices)
+            var isFine = _longestEdges[i] <= fineEdge;
+            if (first >= 0 && isFine == fine && r.First - end <= MergeGapIndices && GapMatches(last + 1, i, fine, fineEdge))
             {
                 end = r.First + r.Count;
+                last = i;
                 continue;
             }
 
             if (first >= 0)
             {
-                output.Add(new IndexRange(first, end - first));
+                output.Add(new IndexRange(first, end - first, fine));
                 total += end - first;
             }
 
             first = r.First;
             end = r.First + r.Count;
+            last = i;
+            fine = isFine;
         }
 
         if (first >= 0)
         {
-            output.Add(new IndexRange(first, end - first));
+            output.Add(new IndexRange(first, end - first, fine));
             total += end - first;
         }
 
         return total;
+    }
+
+    // Hidden runs drawn as filler between two visible ones must not need the other kind of fog.
+    private bool GapMatches(int from, int to, bool fine, float fineEdge)
+    {
+        if (!fine) return true;
+        for (var k = from; k < to; k++)
+        {
+            if (_longestEdges[k] > fineEdge) return false;
+        }
+
+        return true;
     }
 
     // True when the eye lies behind the plane of every triangle in the box, allowing for their slightly different normals.
@@ -160,6 +192,12 @@ internal sealed class MeshChunks
         return l > 1e-12f ? n / l : Vector3.Zero;
     }
 
+    private static float LongestEdge(Vector3[] v, int[] idx, int t)
+    {
+        var (a, b, c) = Corners(v, idx, t);
+        return MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+    }
+
     private static (Vector3 A, Vector3 B, Vector3 C) Corners(Vector3[] v, int[] idx, int t)
     {
         // Indices are validated before upload; clamp anyway so a bad one cannot throw here.
@@ -172,8 +210,10 @@ internal sealed class MeshChunks
         private readonly List<IndexRange> _ranges = new();
         private readonly List<Bounds> _bounds = new();
         private readonly List<Vector3> _normals = new();
+        private readonly List<float> _edges = new();
         private int _start = -1, _end;
         private Vector3 _min, _max, _normal;
+        private float _longest;
 
         public int Count => _ranges.Count;
 
@@ -197,10 +237,11 @@ internal sealed class MeshChunks
             _ranges.Add(new IndexRange(_start * 3, (_end - _start) * 3));
             _bounds.Add(Bounds.FromMinMax(_min, _max));
             _normals.Add(_normal);
+            _edges.Add(_longest);
             _start = -1;
         }
 
-        public MeshChunks ToChunks() => new(_ranges.ToArray(), _bounds.ToArray(), _normals.ToArray());
+        public MeshChunks ToChunks() => new(_ranges.ToArray(), _bounds.ToArray(), _normals.ToArray(), _edges.ToArray());
 
         private void Add(int t, Vector3 normal)
         {
@@ -217,6 +258,7 @@ internal sealed class MeshChunks
                     _min = nMin;
                     _max = nMax;
                     _end = t + 1;
+                    _longest = MathF.Max(_longest, LongestEdge(vertices, indices, t));
                     return;
                 }
 
@@ -228,6 +270,7 @@ internal sealed class MeshChunks
             _min = tMin;
             _max = tMax;
             _normal = normal;
+            _longest = LongestEdge(vertices, indices, t);
         }
     }
 }

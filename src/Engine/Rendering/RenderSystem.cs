@@ -31,7 +31,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
     private SkyPass? _sky;
     private EffectsPass? _effects;
     private bool _failed;
-    private bool _softwareGl;
+    private GlFlush? _flush;
     private int _flushStep;
     private int _trianglesAtFlush;
     private int _frame;
@@ -97,7 +97,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
 
         // Software GL rasterises only what has been flushed, so the frame's geometry is handed over in a few parts:
         // its threads fill in one part while this thread transforms the next. Sized from the last frame.
-        _flushStep = _softwareGl ? Math.Max(MinFlushTriangles, TrianglesDrawn / FlushParts) : 0;
+        _flushStep = _flush is not null ? Math.Max(MinFlushTriangles, TrianglesDrawn / FlushParts) : 0;
         _trianglesAtFlush = 0;
         DrawCalls = 0;
         TrianglesDrawn = 0;
@@ -150,7 +150,8 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
 
         if (!_lit.InstancingAvailable) _runtime.Log.Write(LogLevel.Warning, "Renderer: instanced shader unavailable; drawing one mesh at a time.");
 
-        _softwareGl = Hosting.RaylibGlInfo.IsSoftware(Hosting.RaylibGlInfo.Renderer());
+        // Hardware drivers flush on their own; only software GL needs the nudge (see Run).
+        _flush = Hosting.RaylibGlInfo.IsSoftware(Hosting.RaylibGlInfo.Renderer()) ? GlFlush.Find() : null;
         _sky = new SkyPass();
         _effects = new EffectsPass(_gpu);
         return true;
@@ -323,25 +324,43 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
 
             var tex = _gpu.GetTexture(m.Texture);
             if (m.Texture is RenderTexture rt && rt == cam.TargetTexture) tex = _gpu.White; // never sample the target being drawn
+            var gpu = it.Mesh.Gpu!;
+            // Fog goes per vertex where every triangle is short against the fog's scale.
+            var fogEdge = _lit!.VertexFogEdge;
             if (run >= 2)
             {
                 if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
-                for (var k = 0; k < run; k++) _instances[k] = items[start + k].World;
-                _lit!.DrawInstanced(handle, m, tex, it.LightMask, _instances.AsSpan(0, run));
+                var scale = 0f;
+                for (var k = 0; k < run; k++)
+                {
+                    _instances[k] = items[start + k].World;
+                    scale = MathF.Max(scale, MaxScale(_instances[k]));
+                }
+
+                _lit.DrawInstanced(handle, m, tex, it.LightMask, _instances.AsSpan(0, run), vertexFog: gpu.LongestEdge * scale <= fogEdge);
                 TrianglesDrawn += it.Mesh.TriangleCount * run;
             }
-            else if (it.Mesh.Gpu?.Chunks is { } chunks)
+            else if (gpu.Chunks is { } chunks)
             {
-                // Large meshes draw only their runs of triangles that are in view.
+                // Large meshes draw only their runs of triangles that are in view, each run with the fog it needs.
                 _ranges.Clear();
-                var indices = chunks.AppendVisible(it.World, _queue.Frustum, eye, cullBackFaces: !m.DoubleSided, _ranges);
-                if (indices == 0 || !_lit!.PrepareSingle(handle, m, tex, it.LightMask, it.World)) continue;
-                for (var r = 0; r < _ranges.Count; r++) _lit.DrawRange(_ranges[r].First, _ranges[r].Count);
+                var indices = chunks.AppendVisible(it.World, _queue.Frustum, eye, cullBackFaces: !m.DoubleSided, fogEdge / MathF.Max(MaxScale(it.World), 1e-6f), _ranges);
+                if (indices == 0) continue;
+                var prepared = -1;
+                for (var r = 0; r < _ranges.Count; r++)
+                {
+                    var range = _ranges[r];
+                    var fine = range.Fine ? 1 : 0;
+                    if (fine != prepared && !_lit.PrepareSingle(handle, m, tex, it.LightMask, it.World, vertexFog: range.Fine)) break;
+                    prepared = fine;
+                    _lit.DrawRange(range.First, range.Count);
+                }
+
                 TrianglesDrawn += indices / 3;
             }
             else
             {
-                if (!_lit!.PrepareSingle(handle, m, tex, it.LightMask, it.World)) continue;
+                if (!_lit.PrepareSingle(handle, m, tex, it.LightMask, it.World, vertexFog: gpu.LongestEdge * MaxScale(it.World) <= fogEdge)) continue;
                 _lit.DrawRange(0, handle.TriangleCount * 3);
                 TrianglesDrawn += it.Mesh.TriangleCount;
             }
@@ -350,14 +369,18 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
             if (_flushStep > 0 && TrianglesDrawn - _trianglesAtFlush >= _flushStep)
             {
                 _trianglesAtFlush = TrianglesDrawn;
-                GlFlush.Run();
+                _flush!.Run();
             }
-
         }
 
         _lit!.End();
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
+
+    // Largest stretch of a world matrix along any local axis.
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     private void DrawEffects(Camera cam, Vector3 eye, RenderSettings settings)
     {

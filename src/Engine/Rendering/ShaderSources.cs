@@ -7,9 +7,10 @@ namespace Rollerline.Engine.Rendering;
 /// </remarks>
 internal static class ShaderSources
 {
-    // Lighting runs per vertex (directional lights, hemisphere ambient and rim vary slowly over low-poly shapes);
-    // fog runs per pixel from the interpolated eye-to-point vector, so big flat surfaces fade correctly.
-    // Few interpolated values keep triangle set-up cheap, which is what software GL spends most on.
+    // Lighting runs per vertex (directional lights, hemisphere ambient and rim vary slowly over low-poly shapes).
+    // Fog runs per pixel from the interpolated eye-to-point vector, so big flat surfaces fade correctly; where every
+    // triangle is small against the fog's scale (VERTEX_FOG, exp² only) it runs per vertex instead, which the eye cannot
+    // tell apart and software GL draws noticeably faster. Few interpolated values keep triangle set-up cheap.
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -26,9 +27,8 @@ internal static class ShaderSources
         uniform vec3 uEmission;
         uniform vec3 uCamPos;
         #ifdef LIT
-        uniform int uLightCount;       // lights of this draw, packed from slot 0
-        uniform vec3 uLightToward[4];  // unit vector towards each light
-        uniform vec3 uLightColor[4];   // colour × intensity
+        uniform vec3 uLightToward[4];  // this draw's lights packed from slot 0: unit vector towards each light
+        uniform vec3 uLightColor[4];   // colour × intensity; black in unused slots
         uniform vec3 uAmbientSky;
         uniform vec3 uAmbientGround;
         #endif
@@ -37,8 +37,14 @@ internal static class ShaderSources
         uniform vec4 uTexTransform;
         out vec2 vUV;
         #endif
-        out COLOR vColor;              // lit colour (untextured: final before fog), alpha if blended
+        out COLOR vColor;              // lit colour (untextured: final), alpha if blended
+        #ifdef VERTEX_FOG
+        uniform vec3 uFogColor;
+        uniform vec2 uFogParams;
         #ifdef TEXTURED
+        out vec3 vAdd;                 // added after the texture: rim, emission and fog
+        #endif
+        #elif defined(TEXTURED)
         out vec4 vView;                // xyz point minus eye, w rim strength
         #elif FOG != 0
         out vec3 vView;                // point minus eye
@@ -62,6 +68,7 @@ internal static class ShaderSources
         #endif
             vec4 base = uTint * vertexColor;
             vec3 toCam = uCamPos - world.xyz;
+            vec3 add = uEmission;          // added after lighting (and after the texture)
             float rim = 0.0;
         #ifdef LIT
             // A zero-scaled axis gives a zero normal; the floor keeps it from becoming NaN.
@@ -73,23 +80,32 @@ internal static class ShaderSources
         #endif
             // Soft hemisphere ambient, wrapped Lambert and a faint rim keep low-poly shapes readable.
             vec3 l = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
-            for (int i = 0; i < uLightCount; i++) l += uLightColor[i] * max(dot(n, uLightToward[i]) * 0.85 + 0.15, 0.0);
+            // A fixed count unrolls into plain uniform reads; indexing by a uniform count costs a gather per slot in software GL.
+            for (int i = 0; i < 4; i++) l += uLightColor[i] * max(dot(n, uLightToward[i]) * 0.85 + 0.15, 0.0);
             // The rim skips up-facing surfaces, so grazing views of the ground and the track do not wash out.
             float f = 1.0 - max(dot(n, v), 0.0);
             rim = f * f * f * 0.2 * (1.0 - max(n.y, 0.0));
+            add += uAmbientSky * rim;
             base.rgb *= l;
-        #ifndef TEXTURED
-            base.rgb += uAmbientSky * rim;
+        #endif
+        #ifdef VERTEX_FOG
+            float keep = exp2(-uFogParams.x * dot(toCam, toCam));
+        #ifdef TEXTURED
+            vAdd = add * keep + uFogColor * (1.0 - keep);
+            base.rgb *= keep;
+        #else
+            base.rgb = mix(uFogColor, base.rgb + add, keep);
+        #endif
+        #elif defined(TEXTURED)
+            vView = vec4(-toCam, rim);
+        #else
+            base.rgb += add;
+        #if FOG != 0
+            vView = -toCam;
         #endif
         #endif
         #ifdef TEXTURED
             vUV = vertexTexCoord * uTexTransform.zw + uTexTransform.xy;
-            vView = vec4(-toCam, rim);
-        #else
-            base.rgb += uEmission;
-        #if FOG != 0
-            vView = -toCam;
-        #endif
         #endif
         #ifdef TRANSPARENT
             vColor = base;
@@ -102,19 +118,25 @@ internal static class ShaderSources
     private const string LitFragmentBody = """
         in COLOR vColor;
         #ifdef TEXTURED
-        in vec4 vView;
-        #elif FOG != 0
-        in vec3 vView;
-        #endif
-        #ifdef TEXTURED
         in vec2 vUV;
         uniform sampler2D texture0;
+        #endif
+        #ifdef VERTEX_FOG
+        #ifdef TEXTURED
+        in vec3 vAdd;
+        #endif
+        #else
+        #ifdef TEXTURED
+        in vec4 vView;
         uniform vec3 uEmission;
         uniform vec3 uAmbientSky;
+        #elif FOG != 0
+        in vec3 vView;
         #endif
         #if FOG != 0
         uniform vec3 uFogColor;
         uniform vec2 uFogParams;       // linear: end, 1 / (end − start); exp: density·log2(e); exp2: density²·log2(e)
+        #endif
         #endif
         out vec4 finalColor;
 
@@ -126,11 +148,16 @@ internal static class ShaderSources
         #endif
         #ifdef TEXTURED
             vec4 t = texture(texture0, vUV);
-            c.rgb = c.rgb * t.rgb + uAmbientSky * vView.w + uEmission;
         #ifdef TRANSPARENT
             c.a *= t.a;
         #endif
+        #ifdef VERTEX_FOG
+            c.rgb = c.rgb * t.rgb + vAdd;
+        #else
+            c.rgb = c.rgb * t.rgb + uAmbientSky * vView.w + uEmission;
         #endif
+        #endif
+        #ifndef VERTEX_FOG
         #if FOG == 1
             float keep = clamp((uFogParams.x - length(vView.xyz)) * uFogParams.y, 0.0, 1.0);
         #elif FOG == 2
@@ -140,6 +167,7 @@ internal static class ShaderSources
         #endif
         #if FOG != 0
             c.rgb = mix(uFogColor, c.rgb, keep);
+        #endif
         #endif
             finalColor = c;
         }
@@ -157,6 +185,7 @@ internal static class ShaderSources
         (v.Lit ? "#define LIT\n" : "") +
         (v.DoubleSided ? "#define DOUBLE_SIDED\n" : "") +
         (v.Textured ? "#define TEXTURED\n" : "") +
+        (v.VertexFog ? "#define VERTEX_FOG\n" : "") +
         (v.Transparent ? "#define TRANSPARENT\n#define COLOR vec4\n" : "#define COLOR vec3\n") +
         $"#define FOG {v.Fog}\n";
 

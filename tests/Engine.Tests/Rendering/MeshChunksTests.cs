@@ -77,7 +77,7 @@ public sealed class MeshChunksTests
         var (frustum, viewProjection, eye) = View(f, new Vector3(20f, 1f, -6f), new Vector3(20f, 0f, 0f));
         var ranges = new List<IndexRange>();
 
-        var drawn = chunks.AppendVisible(Matrix4x4.Identity, frustum, eye, cullBackFaces: true, ranges);
+        var drawn = chunks.AppendVisible(Matrix4x4.Identity, frustum, eye, cullBackFaces: true, float.PositiveInfinity, ranges);
 
         Assert.Equal(ranges.Sum(r => r.Count), drawn);
         Assert.InRange(drawn, 3, mesh.Indices.Length / 4);
@@ -88,7 +88,7 @@ public sealed class MeshChunksTests
         }
 
         ranges.Clear();
-        var moved = chunks.AppendVisible(Matrix4x4.CreateTranslation(500f, 0f, 0f), frustum, eye, cullBackFaces: true, ranges);
+        var moved = chunks.AppendVisible(Matrix4x4.CreateTranslation(500f, 0f, 0f), frustum, eye, cullBackFaces: true, float.PositiveInfinity, ranges);
         Assert.Equal(0, moved);
     }
 
@@ -112,10 +112,42 @@ public sealed class MeshChunksTests
         var (frustum, _, _) = View(f, eye, Vector3.Zero);
         var world = mirrored ? Matrix4x4.CreateScale(-1f, 1f, 1f) : Matrix4x4.Identity;
 
-        var drawn = chunks.AppendVisible(world, frustum, eye, cullBackFaces, new List<IndexRange>());
+        var drawn = chunks.AppendVisible(world, frustum, eye, cullBackFaces, float.PositiveInfinity, new List<IndexRange>());
 
         Assert.True(Enumerable.Range(0, chunks.Count).All(i => chunks.FlatNormal(i) != Vector3.Zero), "a flat wall cuts into flat runs");
         Assert.True(all ? drawn == wall.Indices.Length : drawn == 0, $"{name}: {drawn} of {wall.Indices.Length} indices");
+    }
+
+    [Fact]
+    public void RunsMarkedFineHoldOnlyShortTrianglesAndNeverJoinCoarseOnes()
+    {
+        using var f = new RenderFixture();
+        // Small boxes with a long thin slab every twentieth box: the slab's runs need per-pixel fog.
+        var mesh = Row(300);
+        var vertices = (Vector3[])mesh.Vertices.Clone();
+        for (var box = 0; box < 300; box += 20)
+        {
+            for (var v = box * 24; v < box * 24 + 24; v++) vertices[v].Z *= 60f;
+        }
+
+        var slabs = Mesh.FromArrays(vertices, mesh.Indices, name: "Slabs");
+        var chunks = MeshChunks.Build(slabs.Vertices, slabs.Indices)!;
+        var (frustum, _, eye) = View(f, new Vector3(0f, 60f, -40f), Vector3.Zero);
+        var ranges = new List<IndexRange>();
+
+        chunks.AppendVisible(Matrix4x4.Identity, frustum, eye, cullBackFaces: true, fineEdge: 2f, ranges);
+
+        Assert.Contains(ranges, r => r.Fine);
+        Assert.Contains(ranges, r => !r.Fine);
+        foreach (var r in ranges.Where(r => r.Fine))
+        {
+            var longest = MeshChunks.LongestEdge(slabs.Vertices, slabs.Indices, r.First / 3, (r.First + r.Count) / 3);
+            Assert.True(longest <= 2f, $"fine run {r} has an edge of {longest}");
+        }
+
+        ranges.Clear();
+        chunks.AppendVisible(Matrix4x4.Identity, frustum, eye, cullBackFaces: true, float.PositiveInfinity, ranges);
+        Assert.All(ranges, r => Assert.True(r.Fine));
     }
 
     private static Bounds Grown(Bounds b) => new() { Center = b.Center, Extents = b.Extents + new Vector3(1e-4f) };

@@ -214,6 +214,65 @@ public sealed class WindowRenderTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void FogIsTheSameWhetherASurfaceTakesItPerVertexOrPerPixel()
+    {
+        // White walls at one distance, plain and textured: of two big triangles (fogged per pixel) or of many small
+        // ones (fogged per vertex). All must show the fog the effects on the CPU compute.
+        Open();
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogMode = FogMode.ExponentialSquared;
+        settings.FogDensity = 0.02f;
+        settings.FogColor = Color.Red;
+        var cam = _f.Camera(Vector3.Zero, new Vector3(0f, 0f, 1f));
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        var plain = new Material(Color.White) { Unlit = true };
+        var textured = new Material(Color.White) { Unlit = true, Texture = Texture.Solid(Color.White) };
+        var walls = new (string Name, float X, Material Material, Mesh Mesh)[]
+        {
+            ("coarse", -9f, plain, Mesh.Quad(5f, 20f)),
+            ("coarse textured", -3f, textured, Mesh.Quad(5f, 20f)),
+            ("fine", 3f, plain, Grid(5, 20)),
+            ("fine textured", 9f, textured, Grid(5, 20)),
+        };
+        foreach (var w in walls) _f.Renderer(w.Name, new Vector3(w.X, 0f, 40f), w.Material, w.Mesh);
+
+        var shot = RenderFrames(2);
+
+        foreach (var w in walls)
+        {
+            foreach (var y in new[] { -6f, 0f, 6f })
+            {
+                var point = new Vector3(w.X, y, 40f);
+                var expected = (int)MathF.Round(255f * settings.FogVisibility(point.Length()));
+                var p = cam.WorldToScreenPoint(point);
+                var c = shot[(int)p.X, (int)p.Y];
+                Assert.True(c.R >= 250 && Math.Abs(c.G - expected) <= 4, $"{w.Name} wall at y={y}: {c}, expected G about {expected}");
+            }
+        }
+    }
+
+    // A rectangle of one-metre squares in the XY plane facing −Z, centred on the origin.
+    private static Mesh Grid(int width, int height)
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = vertices.Count;
+                var p = new Vector3(x - width / 2f, y - height / 2f, 0f);
+                vertices.AddRange([p, p + Vector3.UnitX, p + new Vector3(1f, 1f, 0f), p + Vector3.UnitY]);
+                indices.AddRange([i, i + 3, i + 2, i, i + 2, i + 1]);
+            }
+        }
+
+        return Mesh.FromArrays(vertices.ToArray(), indices.ToArray(), name: "Grid");
+    }
+
     // Boxes of 0.6 m along X, centred on the origin, merged into one mesh.
     private static Mesh Row(int count, float spacing)
     {
