@@ -56,28 +56,31 @@ internal sealed class CameraQueue
                 continue;
             }
 
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.IsReleased || mesh.VertexCount == 0) continue;
-            var world = r.LocalToWorld;
-            var bounds = mesh.Bounds.Transformed(world);
-            if (!frustum.Intersects(bounds))
+            var parts = r.DrawPartCount;
+            for (var p = 0; p < parts; p++)
             {
-                Culled++;
-                continue;
-            }
+                if (!r.GetDrawPart(p, out var mesh, out var partMaterial, out var world)) continue;
+                if (mesh is null || mesh.IsReleased || mesh.VertexCount == 0) continue;
+                var bounds = mesh.Bounds.Transformed(world);
+                if (!frustum.Intersects(bounds))
+                {
+                    Culled++;
+                    continue;
+                }
 
-            var material = r.SharedMaterial ?? _fallback;
-            var item = new DrawItem
-            {
-                Renderer = r,
-                Mesh = mesh,
-                Material = material,
-                World = world,
-                LightMask = LayerLightMask[r.Layer],
-                Depth = Vector3.Dot(bounds.Center - eye, forward),
-            };
-            if (material.Transparent) Transparent.Add(item);
-            else Opaque.Add(item);
+                var material = partMaterial ?? _fallback;
+                var item = new DrawItem
+                {
+                    Renderer = r,
+                    Mesh = mesh,
+                    Material = material,
+                    World = world,
+                    LightMask = LayerLightMask[r.Layer],
+                    Depth = Vector3.Dot(bounds.Center - eye, forward),
+                };
+                if (material.Transparent) Transparent.Add(item);
+                else Opaque.Add(item);
+            }
         }
 
         if (batching) RenderQueue.SortForBatching(Opaque);

@@ -10,8 +10,10 @@ namespace Rollerline.Engine.Rendering;
 public abstract class Renderer : Component, IRegistrySlot
 {
     private bool _enabled = true;
-    private Material? _shared;
-    private Material? _own;
+
+    // One entry per material slot; _own[i] is the copy this renderer made (or was given) for slot i, if any.
+    private Material?[] _shared = [null];
+    private Material?[] _own = [null];
     private Mesh? _mesh;
 
     /// <summary>Drawn only while enabled and its object is active.</summary>
@@ -38,58 +40,79 @@ public abstract class Renderer : Component, IRegistrySlot
         set => _mesh = value;
     }
 
-    /// <summary>The material as assigned, possibly shared with other renderers; editing it changes them all.</summary>
+    /// <summary>The material of slot 0 as assigned, possibly shared with other renderers; editing it changes them all.</summary>
     public Material? SharedMaterial
     {
-        get => _shared;
+        get => _shared[0];
         set
         {
-            _shared = value;
-            _own = null;
+            _shared[0] = value;
+            _own[0] = null;
         }
     }
 
-    /// <summary>This renderer's own material: a copy of the shared one made on first read. Assigning makes the given material this renderer's own (no copy).</summary>
+    /// <summary>This renderer's own material of slot 0: a copy of the shared one made on first read. Assigning makes the given material this renderer's own (no copy).</summary>
     public Material Material
+    {
+        get => OwnMaterial(0);
+        set
+        {
+            _shared[0] = value;
+            _own[0] = value;
+        }
+    }
+
+    /// <summary>True once this renderer has made or been given its own material for slot 0.</summary>
+    public bool HasOwnMaterial => _own[0] is not null;
+
+    /// <summary>Number of material slots (at least one). A plain mesh draws slot 0; a skinned body draws one slot per sub-mesh.</summary>
+    public int MaterialCount => _shared.Length;
+
+    /// <summary>This renderer's own materials, one per slot: a new array on each read, whose entries are copies of the
+    /// shared materials made on first read. Writing sets every slot; entries this renderer made stay its own, any other
+    /// is used as given and copied again on the next read, so a shared material is never edited through this list.</summary>
+    public Material[] Materials
     {
         get
         {
-            if (_own is null)
+            var list = new Material[_shared.Length];
+            for (var i = 0; i < list.Length; i++) list[i] = OwnMaterial(i);
+            return list;
+        }
+        set
+        {
+            if (value is not { Length: > 0 })
             {
-                _own = _shared?.Clone() ?? new Material();
-                _own.Name = (_shared?.Name ?? "Material") + " (Instance)";
-                _shared = _own;
+                SetSlotCount(1);
+                SharedMaterial = null;
+                return;
             }
 
-            return _own;
-        }
-        set
-        {
-            _shared = value;
-            _own = value;
-        }
-    }
-
-    /// <summary>True once this renderer has made or been given its own material.</summary>
-    public bool HasOwnMaterial => _own is not null;
-
-    /// <summary>This renderer's own material as a one-slot array (a new array on each read; the copy is made as for <see cref="Material"/>).</summary>
-    public Material[] Materials
-    {
-        get => [Material];
-        set
-        {
-            if (value is { Length: > 0 }) Material = value[0];
-            else SharedMaterial = null;
+            var previous = (Material?[])_own.Clone();
+            SetSlotCount(value.Length);
+            for (var i = 0; i < value.Length; i++)
+            {
+                _shared[i] = value[i];
+                _own[i] = value[i] is { } m && Array.IndexOf(previous, m) >= 0 ? m : null;
+            }
         }
     }
 
-    /// <summary>The one material slot as an array (a new array on each read).</summary>
+    /// <summary>The materials as assigned, one per slot (a new array on each read). Writing sets the slot count and drops this renderer's copies.</summary>
     public Material?[] SharedMaterials
     {
-        get => [_shared];
-        set => SharedMaterial = value is { Length: > 0 } ? value[0] : null;
+        get => (Material?[])_shared.Clone();
+        set
+        {
+            var n = value is { Length: > 0 } ? value.Length : 1;
+            _shared = new Material?[n];
+            _own = new Material?[n];
+            if (value is { Length: > 0 }) value.CopyTo(_shared, 0);
+        }
     }
+
+    /// <summary>The material of a slot as assigned (no copy, no allocation); null outside the slots.</summary>
+    public Material? GetSharedMaterial(int slot) => (uint)slot < (uint)_shared.Length ? _shared[slot] : null;
 
     /// <summary>The layer of the object, matched against camera and light culling masks.</summary>
     public int Layer => GameObject.Layer;
@@ -110,6 +133,37 @@ public abstract class Renderer : Component, IRegistrySlot
     /// <summary>Called once per frame and camera before this renderer is drawn, so subclasses can refresh their mesh lazily.</summary>
     protected internal virtual void PrepareForDraw()
     {
+    }
+
+    /// <summary>Number of pieces this renderer draws (one mesh each); a plain renderer draws its mesh once.</summary>
+    internal virtual int DrawPartCount => 1;
+
+    /// <summary>Mesh, material and world matrix of one drawn piece; false when the piece draws nothing this frame.</summary>
+    internal virtual bool GetDrawPart(int index, out Mesh? mesh, out Material? material, out Matrix4x4 world)
+    {
+        mesh = _mesh;
+        material = _shared[0];
+        world = LocalToWorld;
+        return mesh is not null;
+    }
+
+    // The copy of a slot's material that this renderer owns, made from the shared one on first use.
+    private Material OwnMaterial(int slot)
+    {
+        if (_own[slot] is { } own) return own;
+        var shared = _shared[slot];
+        own = shared?.Clone() ?? new Material();
+        own.Name = (shared?.Name ?? "Material") + " (Instance)";
+        _own[slot] = own;
+        _shared[slot] = own;
+        return own;
+    }
+
+    private void SetSlotCount(int count)
+    {
+        if (_shared.Length == count) return;
+        Array.Resize(ref _shared, count);
+        _own = new Material?[count];
     }
 
     int IRegistrySlot.RegistrySlot { get; set; } = -1;
