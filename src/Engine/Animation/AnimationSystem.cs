@@ -48,7 +48,7 @@ internal sealed class AnimationSystem : IFrameSystem
             for (var i = 0; i < count; i++)
             {
                 var item = _items[i];
-                if (item is null) continue;
+                if (item is null || item.UpdateMode == AnimationUpdateMode.Manual) continue;
                 var dt = item.UpdateMode == AnimationUpdateMode.UnscaledTime ? unscaled : deltaSeconds;
                 try
                 {

@@ -8,4 +8,8 @@ public enum AnimationUpdateMode
 
     /// <summary>Real time: keeps playing while the game is paused (windows, showcase figures).</summary>
     UnscaledTime,
+
+    /// <summary>Not advanced by the animation system: only the component's own <c>Update(float)</c> moves it
+    /// (a figure drawn in a window, posed by whoever shows it).</summary>
+    Manual,
 }

@@ -61,6 +61,25 @@ public sealed class AnimatorRuntimeTests : IDisposable
     }
 
     [Fact]
+    public void AManualAnimatorMovesOnlyWhenUpdatedByHand()
+    {
+        var figure = Figure.Build();
+        var animator = figure.AddComponent<Animator>();
+        animator.Controller = TwoStates();
+        animator.UpdateMode = AnimationUpdateMode.Manual;
+        _rt.RunFrames(30);
+        Assert.Equal(0f, animator.GetCurrentStateInfo(0).NormalizedTime);
+
+        animator.Update(0.25f);
+        _rt.RunFrames(30);
+        Assert.Equal(0.25f, animator.GetCurrentStateInfo(0).NormalizedTime, 3);
+
+        animator.UpdateMode = AnimationUpdateMode.Normal; // back under the system's clock
+        _rt.RunFrames(15);
+        Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 3);
+    }
+
+    [Fact]
     public void ADisabledAnimatorLeavesTheBonesAndKeepsItsState()
     {
         var figure = Figure.Build();
