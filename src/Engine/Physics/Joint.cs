@@ -98,6 +98,11 @@ public abstract class Joint : Component
     /// <summary>The linear and angular impulses the joint applied in the last (sub)step.</summary>
     internal abstract void ReadImpulses(out Vector3 linear, out Vector3 angular);
 
+    /// <summary>Brings the link's settings up to date before a step of the given length.</summary>
+    internal virtual void Prepare(float stepSeconds)
+    {
+    }
+
     internal void MarkBroken(float amount)
     {
         IsBroken = true;

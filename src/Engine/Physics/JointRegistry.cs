@@ -77,6 +77,12 @@ internal sealed class JointRegistry
         }
     }
 
+    /// <summary>Lets each link adjust to the coming step (springs depend on its length).</summary>
+    public void Prepare(float dt)
+    {
+        for (var i = 0; i < _linked.Count; i++) _linked[i].Prepare(dt);
+    }
+
     /// <summary>Reads what each link carried during the step and snaps those over their limits.</summary>
     public void CheckBreaks(float dt)
     {

@@ -17,6 +17,8 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _writeOrder = new();
+    private bool _writeOrderStale;
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Rigidbody> _pendingBodies = new();
     private readonly List<Collider> _scratch = new();
@@ -90,6 +92,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         FlushPending();
         SyncColliders();
         Joints.Flush();
+        Joints.Prepare(deltaSeconds);
         Contacts.DropFilteredSolverContacts();
         SyncBodies(deltaSeconds);
         _world.Step(deltaSeconds, false);
@@ -311,6 +314,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         rb.SyncedVersion = t.Version;
         rb.WorldIndex = _bodies.Count;
         _bodies.Add(rb);
+        _writeOrderStale = true;
 
         // Colliders below may have been static or part of a body further up until now.
         _scratch.Clear();
@@ -340,6 +344,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         last.WorldIndex = rb.WorldIndex;
         _bodies.RemoveAt(_bodies.Count - 1);
         rb.WorldIndex = -1;
+        _writeOrderStale = true;
     }
 
     // Static colliders follow their transforms; colliders of a body keep their offset from it.
@@ -401,9 +406,43 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
         }
     }
 
+    // Outer bodies first: a body placed after one below it in the hierarchy would carry that one off its new pose.
     private void WriteBackBodies()
     {
-        for (var i = 0; i < _bodies.Count; i++) BodyMotion.WriteBack(this, _bodies[i]);
+        SortByDepth();
+        for (var i = 0; i < _writeOrder.Count; i++) BodyMotion.WriteBack(this, _writeOrder[i]);
+    }
+
+    // The list is nearly sorted from the last step, so an insertion sort is about one pass.
+    private void SortByDepth()
+    {
+        if (_writeOrderStale)
+        {
+            _writeOrderStale = false;
+            _writeOrder.Clear();
+            _writeOrder.AddRange(_bodies);
+        }
+
+        for (var i = 0; i < _writeOrder.Count; i++) _writeOrder[i].Depth = Depth(_writeOrder[i].Transform);
+        for (var i = 1; i < _writeOrder.Count; i++)
+        {
+            var body = _writeOrder[i];
+            var j = i - 1;
+            while (j >= 0 && _writeOrder[j].Depth > body.Depth)
+            {
+                _writeOrder[j + 1] = _writeOrder[j];
+                j--;
+            }
+
+            _writeOrder[j + 1] = body;
+        }
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
     }
 
     private void SyncBodies(float dt)
@@ -450,6 +489,7 @@ public sealed class PhysicsSystem : IFrameSystem, IDisposable
 
         _colliders.Clear();
         _bodies.Clear();
+        _writeOrder.Clear();
         _world.Dispose();
     }
 }

@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
     internal int Id;
     internal bool InWorld;
     internal int WorldIndex = -1;
+    internal int Depth;
     internal bool Queued;
     internal int SyncedVersion = -1;
     internal bool MassDirty;
