@@ -13,10 +13,13 @@ switch (which)
     case "player":
         PlayerBench.Run();
         break;
+    case "index":
+        IndexBench.Run();
+        break;
     case "render":
         return RenderBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, render)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, index, render)");
         return 2;
 }
 

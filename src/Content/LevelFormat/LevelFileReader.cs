@@ -7,6 +7,9 @@ namespace Rollerline.Content.LevelFormat;
 /// <summary>Reads and validates level files; every fault is reported as "file: field: what is wrong".</summary>
 public static class LevelFileReader
 {
+    /// <summary>Largest level (or index) file read; a real one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     private const int MaxPoints = 2000;
     private const float MaxCoordinate = 100_000f;
 
@@ -22,11 +25,11 @@ public static class LevelFileReader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Engine.RegularFile.ReadAllText(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Engine.RegularFileException e)
         {
-            throw new LevelFormatException(new[] { $"{fileName}: file: cannot be read ({e.Message})" });
+            throw new LevelFormatException(new[] { $"{fileName}: file: {e.Message}" });
         }
 
         return Parse(text, fileName);
@@ -36,6 +39,7 @@ public static class LevelFileReader
     public static LevelDefinition Parse(string json, string fileName)
     {
         var faults = new List<string>();
+        var shownName = FaultText.Escape(fileName);
         JsonDocument doc;
         try
         {
@@ -43,23 +47,29 @@ public static class LevelFileReader
         }
         catch (JsonException e)
         {
-            throw new LevelFormatException(new[] { $"{fileName}: json: {e.Message}" });
+            throw new LevelFormatException(new[] { $"{shownName}: json: {FaultText.Escape(e.Message)}" });
+        }
+        catch (ArgumentException)
+        {
+            // Text handed over as a string (not read from a file) may hold a raw lone surrogate.
+            throw new LevelFormatException(new[] { $"{shownName}: json: the text {JsonText.LoneSurrogate}" });
         }
 
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new LevelFormatException(new[] { $"{fileName}: root: must be an object" });
-            var r = new Reader(fileName, faults);
+            if (root.ValueKind != JsonValueKind.Object) throw new LevelFormatException(new[] { $"{shownName}: root: must be an object" });
+            var r = new Reader(shownName, faults);
 
             foreach (var prop in root.EnumerateObject())
             {
-                if (!TopLevelFields.Contains(prop.Name)) r.Fault(prop.Name, "unknown field");
+                var field = r.FieldName(prop);
+                if (field is not null && !TopLevelFields.Contains(field)) r.Fault(FaultText.Escape(field), "unknown field");
             }
 
             var name = r.RequiredString(root, "name");
             var env = r.Environment(root, "environment", null);
-            var alt = root.TryGetProperty("altEnvironment", out _) ? r.Environment(root, "altEnvironment", env ?? LevelEnvironment.City) : env;
+            var alt = JsonText.TryGet(root, "altEnvironment", out _) ? r.Environment(root, "altEnvironment", env ?? LevelEnvironment.City) : env;
             var portal = (float)r.Number(root, "portalPercent", 0, 0, 1, required: false);
             var speed = (float)r.Number(root, "speed", 7, 0.5, 60, required: true);
             var start = r.Number(root, "start", 0, 0, 0.99, required: false);
@@ -67,9 +77,9 @@ public static class LevelFileReader
             if (finish <= start) r.Fault("finish", $"must be after start ({Format(start)})");
             var faultsBeforeTrack = faults.Count;
             var track = ReadTrack(root, r);
-            if (track is not null && faults.Count == faultsBeforeTrack) faults.AddRange(TrackShape.Faults(fileName, track));
+            if (track is not null && faults.Count == faultsBeforeTrack) faults.AddRange(TrackShape.Faults(shownName, track));
             var pieces = ReadPieces(root, r);
-            if (track is not null && faults.Count == 0) faults.AddRange(GapLayout.Faults(fileName, track, start, finish, pieces));
+            if (track is not null && faults.Count == 0) faults.AddRange(GapLayout.Faults(shownName, track, start, finish, pieces));
 
             if (faults.Count > 0) throw new LevelFormatException(faults);
             return new LevelDefinition(fileName, name!, env ?? LevelEnvironment.City, alt ?? env ?? LevelEnvironment.City, portal, speed, start, finish, track!, pieces);
@@ -78,7 +88,7 @@ public static class LevelFileReader
 
     private static TrackDefinition? ReadTrack(JsonElement root, Reader r)
     {
-        if (!root.TryGetProperty("track", out var track))
+        if (!JsonText.TryGet(root, "track", out var track))
         {
             r.Fault("track", "is required");
             return null;
@@ -92,12 +102,13 @@ public static class LevelFileReader
 
         foreach (var prop in track.EnumerateObject())
         {
-            if (prop.Name is not ("points" or "width" or "roll")) r.Fault($"track.{prop.Name}", "unknown field");
+            var field = r.FieldName(prop, "track.");
+            if (field is not null and not ("points" or "width" or "roll")) r.Fault($"track.{FaultText.Escape(field)}", "unknown field");
         }
 
         var width = (float)r.Number(track, "width", 3.2, 1, 20, required: false, path: "track.width");
         var points = new List<Vector3>();
-        if (!track.TryGetProperty("points", out var pts) || pts.ValueKind != JsonValueKind.Array)
+        if (!JsonText.TryGet(track, "points", out var pts) || pts.ValueKind != JsonValueKind.Array)
         {
             r.Fault("track.points", "must be an array of [x, y, z] points");
             return null;
@@ -143,7 +154,7 @@ public static class LevelFileReader
         if (i > MaxPoints) r.Fault("track.points", $"has more than {MaxPoints} points");
 
         List<float>? roll = null;
-        if (track.TryGetProperty("roll", out var rollEl))
+        if (JsonText.TryGet(track, "roll", out var rollEl))
         {
             roll = new List<float>();
             if (rollEl.ValueKind != JsonValueKind.Array) r.Fault("track.roll", "must be an array of angles in degrees");
@@ -165,7 +176,7 @@ public static class LevelFileReader
     private static IReadOnlyList<PieceDefinition> ReadPieces(JsonElement root, Reader r)
     {
         var list = new List<PieceDefinition>();
-        if (!root.TryGetProperty("pieces", out var pieces)) return list;
+        if (!JsonText.TryGet(root, "pieces", out var pieces)) return list;
         if (pieces.ValueKind != JsonValueKind.Array)
         {
             r.Fault("pieces", "must be an array");
@@ -197,7 +208,7 @@ public static class LevelFileReader
         var spec = PieceTypes.Find(type);
         if (spec is null)
         {
-            r.Fault("type", $"unknown piece type '{type}' (known: {string.Join(", ", PieceTypes.Names)})");
+            r.Fault("type", $"unknown piece type {FaultText.Quote(type)} (known: {string.Join(", ", PieceTypes.Names)})");
             return null;
         }
 
@@ -207,27 +218,28 @@ public static class LevelFileReader
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var prop in piece.EnumerateObject())
         {
-            if (prop.Name is "type" or "percent" or "offset") continue;
-            var numberSpec = spec.Numbers.FirstOrDefault(f => f.Name == prop.Name);
+            var field = r.FieldName(prop);
+            if (field is null or "type" or "percent" or "offset") continue;
+            var numberSpec = spec.Numbers.FirstOrDefault(f => f.Name == field);
             if (numberSpec is not null)
             {
-                numbers[prop.Name] = r.Number(piece, prop.Name, 0, numberSpec.Min, numberSpec.Max, required: true);
+                numbers[field] = r.Number(piece, field, 0, numberSpec.Min, numberSpec.Max, required: true);
             }
-            else if (spec.Texts.TryGetValue(prop.Name, out var allowed))
+            else if (spec.Texts.TryGetValue(field, out var allowed))
             {
-                var value = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString() : null;
-                if (value is null || !allowed.Contains(value, StringComparer.Ordinal)) r.Fault(prop.Name, $"must be one of {string.Join(", ", allowed)}");
-                else texts[prop.Name] = value;
+                var value = r.Text(prop.Value, field);
+                if (value is not null && allowed.Contains(value, StringComparer.Ordinal)) texts[field] = value;
+                else if (!r.LastWasLoneSurrogate) r.Fault(field, $"must be one of {string.Join(", ", allowed)}");
             }
             else
             {
-                r.Fault(prop.Name, $"unknown field for a {type} piece");
+                r.Fault(FaultText.Escape(field), $"unknown field for a {type} piece");
             }
         }
 
         foreach (var f in spec.Numbers)
         {
-            if (f.Required && !piece.TryGetProperty(f.Name, out _)) r.Fault(f.Name, "is required");
+            if (f.Required && !JsonText.TryGet(piece, f.Name, out _)) r.Fault(f.Name, "is required");
         }
 
         return new PieceDefinition(index, type, percent, offset, numbers, texts);
@@ -235,34 +247,64 @@ public static class LevelFileReader
 
     private static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
+    // Fields and values are escaped before they go into a fault (FaultText), so every fault stays one clean line.
     private sealed class Reader(string fileName, List<string> faults, string? prefix = null)
     {
         public Reader ForPiece(int n) => new(fileName, faults, $"piece {n}");
 
+        /// <summary>True when the last <see cref="Text"/> call met a lone surrogate (and has reported it).</summary>
+        public bool LastWasLoneSurrogate { get; private set; }
+
         public void Fault(string field, string what) =>
             faults.Add(prefix is null ? $"{fileName}: {field}: {what}" : $"{fileName}: {prefix}: {field}: {what}");
 
+        // A field's name, or null (with a fault) when the name holds a lone surrogate: no known field does.
+        public string? FieldName(JsonProperty prop, string path = "")
+        {
+            var name = JsonText.Name(prop, out var lone);
+            if (!lone) return name;
+            Fault(path + FaultText.Escape(name), $"field name {JsonText.LoneSurrogate}");
+            return null;
+        }
+
+        // A string value, or null when it is not a string; a lone surrogate is reported here.
+        public string? Text(JsonElement v, string field)
+        {
+            var s = JsonText.String(v, out var lone);
+            LastWasLoneSurrogate = lone;
+            if (lone) Fault(field, $"{JsonText.LoneSurrogate} ({JsonText.Raw(v)})");
+            return s;
+        }
+
         public string? RequiredString(JsonElement obj, string field)
         {
-            if (!obj.TryGetProperty(field, out var v))
+            if (!JsonText.TryGet(obj, field, out var v))
             {
                 Fault(field, "is required");
                 return null;
             }
 
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+            var s = Text(v, field);
+            if (LastWasLoneSurrogate) return null;
+            if (string.IsNullOrWhiteSpace(s))
             {
                 Fault(field, "must be a non-empty string");
                 return null;
             }
 
-            return v.GetString();
+            if (FaultText.HasControlCharacter(s))
+            {
+                Fault(field, $"must not hold control characters ({FaultText.Quote(s)})");
+                return null;
+            }
+
+            return s;
         }
 
         public double Number(JsonElement obj, string field, double fallback, double min, double max, bool required, string? path = null)
         {
             path ??= field;
-            if (!obj.TryGetProperty(field, out var v))
+            if (!JsonText.TryGet(obj, field, out var v))
             {
                 if (required) Fault(path, "is required");
                 return fallback;
@@ -285,15 +327,15 @@ public static class LevelFileReader
 
         public LevelEnvironment? Environment(JsonElement obj, string field, LevelEnvironment? fallback)
         {
-            if (!obj.TryGetProperty(field, out var v))
+            if (!JsonText.TryGet(obj, field, out var v))
             {
                 if (fallback is null) Fault(field, "is required");
                 return fallback;
             }
 
-            var s = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+            var s = Text(v, field);
             if (s is not null && Enum.TryParse<LevelEnvironment>(s, ignoreCase: false, out var env) && Enum.IsDefined(env) && !char.IsDigit(s[0])) return env;
-            Fault(field, $"must be one of {string.Join(", ", Enum.GetNames<LevelEnvironment>())}");
+            if (!LastWasLoneSurrogate) Fault(field, $"must be one of {string.Join(", ", Enum.GetNames<LevelEnvironment>())}");
             return fallback;
         }
     }

@@ -16,11 +16,11 @@ public static class LevelIndex
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Engine.RegularFile.ReadAllText(path, LevelFileReader.MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Engine.RegularFileException e)
         {
-            throw new LevelFormatException(new[] { $"{FileName}: file: cannot be read ({e.Message})" });
+            throw new LevelFormatException(new[] { $"{FileName}: file: {e.Message}" });
         }
 
         return Parse(text, folder);
@@ -31,10 +31,11 @@ public static class LevelIndex
     {
         var faults = new List<string>();
         var files = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !JsonText.TryGet(doc.RootElement, "levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
             {
                 throw new LevelFormatException(new[] { $"{FileName}: levels: must be an array of level file names" });
             }
@@ -42,11 +43,9 @@ public static class LevelIndex
             var i = 0;
             foreach (var entry in levels.EnumerateArray())
             {
-                var name = entry.ValueKind == JsonValueKind.String ? entry.GetString() : null;
-                if (string.IsNullOrWhiteSpace(name)) faults.Add($"{FileName}: levels[{i}]: must be a file name");
-                else if (name != Path.GetFileName(name) || name.Contains("..", StringComparison.Ordinal) || !name.EndsWith(".json", StringComparison.Ordinal))
-                    faults.Add($"{FileName}: levels[{i}]: '{name}' must be a plain .json file name in the levels folder");
-                else if (files.Contains(Path.Combine(folder, name))) faults.Add($"{FileName}: levels[{i}]: '{name}' is listed twice");
+                var fault = EntryFault(entry, out var name);
+                if (fault is not null) faults.Add($"{FileName}: levels[{i}]: {fault}");
+                else if (!seen.Add(name)) faults.Add($"{FileName}: levels[{i}]: {FaultText.Quote(name)} is listed twice");
                 else files.Add(Path.Combine(folder, name));
                 i++;
             }
@@ -55,10 +54,28 @@ public static class LevelIndex
         }
         catch (JsonException e)
         {
-            faults.Add($"{FileName}: json: {e.Message}");
+            faults.Add($"{FileName}: json: {FaultText.Escape(e.Message)}");
+        }
+        catch (ArgumentException)
+        {
+            // Text handed over as a string (not read from a file) may hold a raw lone surrogate.
+            faults.Add($"{FileName}: json: the text {JsonText.LoneSurrogate}");
         }
 
         if (faults.Count > 0) throw new LevelFormatException(faults);
         return files;
+    }
+
+    // What is wrong with one entry, or null. A NUL cannot be in a file name, a lone surrogate cannot be written to the
+    // file system as it is (it would name another file), and no level file name holds other control characters.
+    private static string? EntryFault(JsonElement entry, out string name)
+    {
+        name = JsonText.String(entry, out var lone) ?? "";
+        if (lone) return $"{JsonText.LoneSurrogate} ({JsonText.Raw(entry)})";
+        if (string.IsNullOrWhiteSpace(name)) return "must be a file name";
+        if (FaultText.HasControlCharacter(name)) return $"{FaultText.Quote(name)} must not hold control characters";
+        if (name != Path.GetFileName(name) || name.Contains("..", StringComparison.Ordinal) || !name.EndsWith(".json", StringComparison.Ordinal))
+            return $"{FaultText.Quote(name)} must be a plain .json file name in the levels folder";
+        return null;
     }
 }
