@@ -7,7 +7,9 @@ using Rollerline.Engine.Rendering;
 
 namespace Rollerline.Game;
 
-/// <summary>The character's chest: it grows by one step per coin, so that collecting every coin of a level reaches <see cref="MaxSize"/>.</summary>
+/// <summary>The character's chest: a body of its own hung from the chest bone by a springy joint, whose size is blend
+/// shape 0 of the body mesh. It grows by one step per coin, so that collecting every coin of a level reaches
+/// <see cref="MaxSize"/>; a power-up swells it past the new size before it settles.</summary>
 public class Boobs : Behaviour
 {
     /// <summary>Size reached after collecting every coin of a level (blend-shape weight).</summary>
@@ -26,7 +28,10 @@ public class Boobs : Behaviour
     /// <summary>The chest's physical body.</summary>
     public Rigidbody? rigidbody;
 
-    private Renderer? _mesh;
+    /// <summary>Hangs the body from the chest bone; its springs are authored with the template.</summary>
+    public ConfigurableJoint? configurableJoint;
+
+    private SkinnedMeshRenderer? _mesh;
     private float _size;
     private float _overSize;
     private float _visualSize;
@@ -42,8 +47,8 @@ public class Boobs : Behaviour
     /// <summary>The size shown now (it eases toward <see cref="Size"/>, over an overshoot after a power-up).</summary>
     public float VisualSize => _visualSize;
 
-    /// <summary>The body mesh that shows the size.</summary>
-    public Renderer? Mesh => _mesh;
+    /// <summary>The body mesh whose blend shape 0 shows the size.</summary>
+    public SkinnedMeshRenderer? Mesh => _mesh;
 
     /// <summary>Sizes the step for a level with <paramref name="coinsCount"/> coins (infinite for none; such a level never grows the chest).</summary>
     public static void SetStep(int coinsCount) => Step = MaxSize / coinsCount;
@@ -56,7 +61,9 @@ public class Boobs : Behaviour
         if (_size > MaxReachedSize) MaxReachedSize = _size;
         if (!animate)
         {
+            // A running easing is left to run; it has nothing left to do unless a later call moves the size again.
             _visualSize = _size;
+            ShowSize();
             return;
         }
 
@@ -65,9 +72,10 @@ public class Boobs : Behaviour
     }
 
     /// <summary>Switches to another body mesh and adds <paramref name="size"/> (the current size when negative or not a number) without easing.</summary>
+    /// <remarks>Only a skinned body shows the size (blend shape 0); any other renderer is taken as no mesh.</remarks>
     public void SetMesh(Renderer? mesh, float size = 0f)
     {
-        _mesh = mesh;
+        _mesh = mesh as SkinnedMeshRenderer;
         if (size < 0f || float.IsNaN(size)) size = _size;
         Resize(size, animate: false, oversize: false);
     }
@@ -102,6 +110,11 @@ public class Boobs : Behaviour
         if (EngineObject.IsAlive(rigidbody)) rigidbody!.IsKinematic = true;
     }
 
+    private void ShowSize()
+    {
+        if (_mesh is { IsDestroyed: false } mesh) mesh.SetBlendShapeWeight(0, _visualSize);
+    }
+
     private static Transform? LevelNode() => LevelManager.CurrentLevel is { IsDestroyed: false } level ? level.Transform : null;
 
     // Eases the shown size once per frame: up to the overshoot at 40 a second, then to the size at 80 a second.
@@ -113,6 +126,7 @@ public class Boobs : Behaviour
             while (_visualSize != _overSize)
             {
                 _visualSize = MathUtil.MoveTowards(_visualSize, _overSize, multiplier * ResizeRate * Time.DeltaTime);
+                ShowSize();
                 yield return null;
             }
         }
@@ -121,6 +135,7 @@ public class Boobs : Behaviour
         while (_visualSize != _size)
         {
             _visualSize = MathUtil.MoveTowards(_visualSize, _size, multiplier * ResizeRate * Time.DeltaTime);
+            ShowSize();
             yield return null;
         }
 
