@@ -1,12 +1,15 @@
 using Rollerline.App.Options;
 using Rollerline.Content;
+using Rollerline.Content.Autoplay;
 using Rollerline.Engine;
+using Rollerline.Engine.Input;
 using Rollerline.Game;
 using Rollerline.Kits.Analytics;
 
 namespace Rollerline.App;
 
-/// <summary>Prepares a runtime for the game: analytics folder, the developer's start level, and the scenes.</summary>
+/// <summary>Prepares a runtime for the game: analytics folder, the developer's start level, the bot for `--autoplay`,
+/// and the scenes.</summary>
 public static class GameBoot
 {
     /// <summary>Registers the game's scenes and returns the first one's name.</summary>
@@ -27,6 +30,8 @@ public static class GameBoot
             Prefs.Save();
         }
 
+        // The bot takes the pointer before the window opens, so the window leaves the mouse out of it.
+        if (options.Autoplay) PointerInput.For(runtime).Source = AutoplayBot.ForLevelsFolder(levelsFolder);
         return GameContent.Register(runtime, levelsFolder);
     }
 }

@@ -1,4 +1,7 @@
+using System.Globalization;
 using Rollerline.App;
+using Rollerline.Content;
+using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
 
 namespace Rollerline.App.Tests;
@@ -32,5 +35,24 @@ public sealed class GameBootTests : IDisposable
         Assert.Equal(2, Run("--headless", "--frames", "2", "--data-dir", _data, "--level", "999"));
         Assert.StartsWith("--level:", _errors.ToString());
         Assert.Equal(1, KeyValueStore.OpenInFolder(_data).GetInt("CurrentLevelNumber", -1));
+    }
+
+    [Fact]
+    public void AutoplayWinsEveryShippedLevelInOneHeadlessRunWithoutAFall()
+    {
+        var levels = LevelCatalog.Load(GameContent.ShippedLevelsFolder).Levels.Select(l => l!).ToList();
+        // Each level: the bot's first tap, the ride at base speed (accelerators only make it shorter), the two seconds to
+        // the win and the two to the next level, and a little over. A fall costs a restart and a whole ride again.
+        var seconds = levels.Sum(l => 0.5 + TrackShape.Path(l.Track).Length() * (l.FinishPercent - l.StartPercent) / l.Speed + 4.5);
+
+        Assert.Equal(0, Run("--headless", "--autoplay", "--level", "1", "--data-dir", _data,
+            "--seconds", seconds.ToString("0.0", CultureInfo.InvariantCulture)));
+
+        Assert.Equal("", _errors.ToString());
+        var store = KeyValueStore.OpenInFolder(_data);
+        Assert.True(store.GetInt("Level", 1) >= levels.Count + 1, $"player level {store.GetInt("Level", 1)} after {seconds:0} s");
+        Assert.Equal(1, store.GetInt("AllLevelsCompleted", 0));
+        var log = File.ReadAllText(Path.Combine(_data, "game.log"));
+        Assert.DoesNotContain("Lost (", log);
     }
 }

@@ -41,6 +41,10 @@ public sealed class OptionsTests
         { ["--screenshot", "shot.jpg", "--frames", "5"], "--screenshot: expected a .png file name, got 'shot.jpg'" },
         { ["--headless", "--frames", "5", "--screenshot", "shot.png"], "--screenshot: cannot be used with --headless (nothing is drawn)" },
         { ["--headless=yes"], "--headless: takes no value, got 'yes'" },
+        { ["--autoplay=on"], "--autoplay: takes no value, got 'on'" },
+        { ["--autoplay", "--autoplay"], "--autoplay: given more than once" },
+        { ["--autoplay", "--input", "run.txt"], "--autoplay: cannot be used together with --input" },
+        { ["--input", "run.txt", "--headless", "--autoplay"], "--autoplay: cannot be used together with --input" },
         { ["--frames", "5", "--frames", "6"], "--frames: given more than once" },
         { ["--fames", "5"], "--fames: unknown option (see --help)" },
         { ["-f"], "-f: unknown option (see --help)" },
@@ -101,6 +105,12 @@ public sealed class OptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--autoplay" }, true)]
+    [InlineData(new[] { "--headless", "--autoplay", "--seconds", "30" }, true)]
+    public void AutoplayIsOnlyOnWhenAskedFor(string[] args, bool autoplay) => Assert.Equal(autoplay, Good(args).Autoplay);
+
+    [Theory]
     [InlineData("--seconds", "2.5", null, 2.5)]
     [InlineData("--frames", "120", 120, null)]
     public void AScreenshotIsTakenAfterFramesOrSeconds(string limit, string value, int? frames, double? seconds)
@@ -133,7 +143,7 @@ public sealed class OptionsTests
     public void TheUsageTextListsEveryOption()
     {
         foreach (var option in new[] { "--headless", "--frames N", "--seconds S", "--fixed-dt", "--data-dir DIR", "--level N", "--seed N",
-                     "--input FILE", "--screenshot FILE", "--size WxH", "validate [DIR]", "--help" })
+                     "--input FILE", "--autoplay", "--screenshot FILE", "--size WxH", "validate [DIR]", "--help" })
         {
             Assert.Contains(option, AppOptions.Usage);
         }

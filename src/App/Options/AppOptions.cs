@@ -36,6 +36,9 @@ public sealed class AppOptions
     /// <summary>An input script to replay (null: none).</summary>
     public string? InputFile { get; init; }
 
+    /// <summary>The game plays itself: a bot drives the pointer instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Where to save a PNG of the last frame (null: no screenshot).</summary>
     public string? ScreenshotFile { get; init; }
 
@@ -65,6 +68,7 @@ public sealed class AppOptions
           --level N          start at level N of the list (1 = the first level); it is saved
           --seed N           seed of the global random source
           --input FILE       replay a scripted input file
+          --autoplay         the game plays itself, in the window or headless (not with --input)
           --screenshot FILE  with --frames or --seconds: save a PNG of the last frame
           --size WxH         window size, such as 540x960
           --help             print this text

@@ -38,7 +38,7 @@ internal static class AppOptionsParser
     private static AppOptions ParseRun(string[] args)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        bool headless = false, fixedDt = false;
+        bool headless = false, fixedDt = false, autoplay = false;
         int? frames = null, level = null, seed = null;
         double? seconds = null;
         string? dataDir = null, input = null, screenshot = null;
@@ -64,6 +64,10 @@ internal static class AppOptionsParser
                 case "--headless":
                     NoValue(name, inline);
                     headless = true;
+                    break;
+                case "--autoplay":
+                    NoValue(name, inline);
+                    autoplay = true;
                     break;
                 case "--fixed-dt":
                     NoValue(name, inline);
@@ -98,6 +102,8 @@ internal static class AppOptionsParser
             }
         }
 
+        // The bot and a script would both drive the one pointer.
+        if (autoplay && input is not null) throw new OptionException("--autoplay: cannot be used together with --input");
         if (frames is not null && seconds is not null) throw new OptionException("--seconds: cannot be used together with --frames");
         if (screenshot is not null)
         {
@@ -116,13 +122,14 @@ internal static class AppOptionsParser
             LevelNumber = level,
             Seed = seed,
             InputFile = input,
+            Autoplay = autoplay,
             ScreenshotFile = screenshot,
             Size = size,
         };
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fixed-dt" or "--frames" or "--seconds" or "--data-dir"
-        or "--level" or "--seed" or "--input" or "--screenshot" or "--size";
+        or "--level" or "--seed" or "--input" or "--autoplay" or "--screenshot" or "--size";
 
     private static void NoValue(string name, string? inline)
     {

@@ -101,7 +101,9 @@ public sealed class GameHost : IDisposable
     {
         _window = new RaylibWindow();
         _window.Open(_settings.Width, _settings.Height, _settings.Title);
-        if (_settings.Script is null) PointerInput.For(Runtime).Source = new RaylibPointerSource();
+        // The mouse drives the pointer unless something else already does (a script, or a source set before the run).
+        var pointer = PointerInput.For(Runtime);
+        pointer.Source ??= new RaylibPointerSource();
         Rendering.RenderSystem.Install(Runtime);
     }
 

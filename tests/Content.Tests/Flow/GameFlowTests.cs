@@ -1,3 +1,4 @@
+using Rollerline.Content.Autoplay;
 using Rollerline.Content.Environments;
 using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
@@ -21,10 +22,10 @@ public class GameFlowTests
         var data = TempFolder();
         try
         {
-            // The first gap has its jump line; the player jumps the others with an upward drag.
-            var pilot = new GapAutopilot(first, leadSeconds: 0.2f);
-            using var game = new HeadlessGame(Shipped, seconds: 0.5 + rideSeconds + 5.5, dataFolder: data, pointer: pilot).Run();
-            Assert.True(pilot.Jumps > 0);
+            // The first gap has its jump line; the bot jumps the others with an upward drag.
+            var bot = new AutoplayBot(LevelCatalog.Load(Shipped).Levels);
+            using var game = new HeadlessGame(Shipped, seconds: 0.5 + rideSeconds + 5.5, dataFolder: data, pointer: bot).Run();
+            Assert.True(bot.Drags > 0);
 
             Assert.Empty(game.Errors);
             Assert.Equal(new[] { true }, game.Results);
@@ -37,8 +38,10 @@ public class GameFlowTests
             var stored = KeyValueStore.OpenInFolder(data);
             Assert.Equal(2, stored.GetInt(Constants.PLAYER_LEVEL, 0));
             Assert.Equal(1, stored.GetInt(Constants.CURRENT_LEVEL_NUMBER, 0));
+            // The bot has already tapped the second level off.
             var level = LevelManager.CurrentLevel!;
-            Assert.Equal(LevelState.Idle, level.LevelState);
+            Assert.Equal(LevelState.Rolling, level.LevelState);
+            Assert.Equal(2, bot.Taps);
             var look = EnvironmentLooks.Of(level.environmentType);
             // The fog is the main camera's own; it is swapped in around that camera's render.
             Assert.Equal(look.FogColor, Camera.Main!.GetComponent<CameraBase>()!.fogColor);

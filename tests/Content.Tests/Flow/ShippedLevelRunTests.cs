@@ -1,3 +1,4 @@
+using Rollerline.Content.Autoplay;
 using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
 using Rollerline.Engine.Hosting;
@@ -6,7 +7,8 @@ using Rollerline.Game;
 
 namespace Rollerline.Content.Tests.Flow;
 
-/// <summary>Every shipped level can be played to its win by a player who jumps its gaps, and is lost by one who doesn't.</summary>
+/// <summary>Every shipped level is won by the autoplay bot, which plays through the pointer as a finger does, and is lost
+/// by a player who never jumps.</summary>
 public class ShippedLevelRunTests
 {
     private static readonly LevelCatalog Catalog = LevelCatalog.Load(GameContent.ShippedLevelsFolder);
@@ -18,7 +20,7 @@ public class ShippedLevelRunTests
         return data;
     }
 
-    private static (List<LevelState> States, GapAutopilot? Pilot, List<string> Errors) Play(int index, bool jump)
+    private static (List<LevelState> States, AutoplayBot? Bot, List<string> Errors) Play(int index, bool autoplay)
     {
         using var host = new GameHost(new HostSettings { Headless = true, LogToConsole = false, Seed = 7 });
         host.Runtime.Log.StartCapture();
@@ -26,10 +28,10 @@ public class ShippedLevelRunTests
         Prefs.SetInt(Constants.CURRENT_LEVEL_NUMBER, index);
         var states = new List<LevelState>();
         Level.OnLevelStateChanged += (_, next) => states.Add(next);
-        var pilot = jump ? new GapAutopilot(Catalog.Levels[index]!, leadSeconds: 0.2f) : null;
+        var bot = autoplay ? new AutoplayBot(Catalog.Levels) : null;
         host.Runtime.SceneManager.LoadSceneImmediately(first);
         var pointer = PointerInput.For(host.Runtime);
-        pointer.Source = pilot ?? (IPointerSource)new ScriptedInputPlayer(InputScript.Parse("0.5 tap\n", "tap"));
+        pointer.Source = bot ?? (IPointerSource)new ScriptedInputPlayer(InputScript.Parse("0.5 tap\n", "tap"));
         for (var frame = 0; frame < 60 * 150; frame++)
         {
             host.Step();
@@ -37,17 +39,19 @@ public class ShippedLevelRunTests
         }
 
         var errors = host.Runtime.Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-        return (states, pilot, errors);
+        return (states, bot, errors);
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_player_who_jumps_each_gap_wins_the_level(int index)
+    public void The_bot_wins_the_level_jumping_every_gap_but_the_one_with_a_jump_line(int index)
     {
-        var (states, pilot, errors) = Play(index, jump: true);
-        Assert.True(states.Contains(LevelState.Win), $"level {index + 1}: states {string.Join(", ", states)} after {pilot!.Jumps} jumps");
+        var (states, bot, errors) = Play(index, autoplay: true);
+        var level = Catalog.Levels[index]!;
+        Assert.True(states.Contains(LevelState.Win), $"level {index + 1}: states {string.Join(", ", states)} after {bot!.Drags} drags");
         Assert.DoesNotContain(LevelState.PreLoss, states);
-        Assert.True(pilot.Jumps > 0);
+        Assert.Equal(1, bot.Taps);
+        Assert.Equal(level.Pieces.Count(p => p.Type == "gap") - level.Pieces.Count(p => p.Type == "jump"), bot.Drags);
         Assert.Empty(errors);
     }
 
@@ -55,7 +59,7 @@ public class ShippedLevelRunTests
     [MemberData(nameof(Levels))]
     public void A_player_who_never_jumps_falls_into_a_gap(int index)
     {
-        var (states, _, _) = Play(index, jump: false);
+        var (states, _, _) = Play(index, autoplay: false);
         Assert.Contains(LevelState.PreLoss, states);
         Assert.DoesNotContain(LevelState.Win, states);
     }

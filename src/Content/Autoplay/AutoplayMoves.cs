@@ -1,0 +1,34 @@
+namespace Rollerline.Content.Autoplay;
+
+/// <summary>The moves the bot knows: one per piece type it can deal with, and the moves for moments of the run.</summary>
+public sealed class AutoplayMoves
+{
+    private readonly Dictionary<string, IPieceMove> _pieceMoves = new(StringComparer.Ordinal);
+    private readonly List<IRunMove> _runMoves = new();
+
+    /// <summary>Everything the bot can do today: start the run, jump gaps, and know that jump lines jump by themselves.</summary>
+    public static AutoplayMoves Standard(AutoplayFeel feel) => new AutoplayMoves()
+        .Add(new StartRun(feel))
+        .Add(new JumpLine(feel))
+        .Add(new JumpGap(feel));
+
+    /// <summary>The moves for moments of the run, in the order they are asked.</summary>
+    public IReadOnlyList<IRunMove> RunMoves => _runMoves;
+
+    /// <summary>Adds (or replaces) the move for a piece type.</summary>
+    public AutoplayMoves Add(IPieceMove move)
+    {
+        _pieceMoves[move.PieceType] = move;
+        return this;
+    }
+
+    /// <summary>Adds a move for a moment of the run, asked after those added before it.</summary>
+    public AutoplayMoves Add(IRunMove move)
+    {
+        _runMoves.Add(move);
+        return this;
+    }
+
+    /// <summary>The move for a piece type, or null when the bot has nothing to do there.</summary>
+    public IPieceMove? For(string pieceType) => _pieceMoves.GetValueOrDefault(pieceType);
+}

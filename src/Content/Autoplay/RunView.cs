@@ -1,0 +1,9 @@
+namespace Rollerline.Content.Autoplay;
+
+/// <summary>One frame of the run as the bot sees it: where she is on the track and how fast she goes.</summary>
+/// <param name="Time">Game time in seconds.</param>
+/// <param name="Phase">What the screen shows of the run.</param>
+/// <param name="SecondsOnLevel">How long this level copy has been on screen.</param>
+/// <param name="Distance">Her place along the track, metres from its beginning.</param>
+/// <param name="Speed">Her speed along the track, metres per second, as watched over the last few frames.</param>
+public readonly record struct RunView(double Time, RunPhase Phase, double SecondsOnLevel, double Distance, float Speed);

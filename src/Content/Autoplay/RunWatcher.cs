@@ -1,0 +1,109 @@
+using Rollerline.Engine;
+using Rollerline.Game;
+using Rollerline.Kits.Splines;
+
+namespace Rollerline.Content.Autoplay;
+
+/// <summary>Watches the skater the way a player does: which track she is on, where she is along it (her position laid
+/// onto the track) and how fast she moves (the distance she covered over the last quarter second).</summary>
+public sealed class RunWatcher
+{
+    /// <summary>Time over which her speed is watched, seconds.</summary>
+    public const double SpeedWindowSeconds = 0.25;
+
+    // Where along the track the next position is looked for, around the last one: she only ever rolls forward.
+    private const double LookBehindMetres = 5;
+    private const double LookAheadMetres = 40;
+
+    // Farther than this from the track and the nearby search is taken to have missed her; the whole track is searched.
+    private const float LostMetres = 4f;
+
+    private const int SampleCapacity = 64;
+    private readonly double[] _sampleTimes = new double[SampleCapacity];
+    private readonly double[] _sampleDistances = new double[SampleCapacity];
+    private int _sampleHead;
+    private int _sampleCount;
+    private double _levelSeenAt;
+    private double _distance;
+
+    /// <summary>The level copy she is on, or null.</summary>
+    public Level? Level { get; private set; }
+
+    /// <summary>The file name of the level she is on ("" when none).</summary>
+    public string LevelFile { get; private set; } = "";
+
+    /// <summary>The track she is on, or null.</summary>
+    public SplineComputer? Track => Level?.Spline;
+
+    /// <summary>True when the last look found her on another level copy than the look before.</summary>
+    public bool LevelChanged { get; private set; }
+
+    /// <summary>Looks at the screen once; call it once a frame.</summary>
+    public RunView Look(double now)
+    {
+        LevelChanged = false;
+        var player = PlayerController.CurrentPlayer;
+        if (player is null || player.IsDestroyed || player.IsDestroyPending || player.GetComponentInParent<Level>() is not { Spline: { } track } level)
+        {
+            if (Level is not null) LevelChanged = true;
+            Level = null;
+            LevelFile = "";
+            return new RunView(now, RunPhase.None, 0, 0, 0f);
+        }
+
+        var fresh = !ReferenceEquals(level, Level);
+        if (fresh)
+        {
+            Level = level;
+            LevelFile = level.GetComponent<LevelFormat.LevelMarkers>()?.fileName ?? "";
+            LevelChanged = true;
+            _levelSeenAt = now;
+            _sampleCount = 0;
+        }
+
+        var position = player.Transform.Position;
+        var length = track.Length();
+        var sample = fresh
+            ? track.Project(position)
+            : track.Project(position, track.DistanceToPercent(_distance - LookBehindMetres), track.DistanceToPercent(_distance + LookAheadMetres));
+        if (!fresh && System.Numerics.Vector3.Distance(sample.Position, position) > LostMetres + MathF.Abs(player.FollowerInitialOffset.Y))
+        {
+            sample = track.Project(position); // put somewhere else (a checkpoint, a new spline): search everywhere
+            _sampleCount = 0;
+        }
+
+        var distance = sample.Percent * length;
+        if (distance < _distance - LookBehindMetres) _sampleCount = 0; // back at the start: the old samples say nothing
+        _distance = distance;
+        var speed = Record(now, distance);
+        return new RunView(now, PhaseOf(level.LevelState), now - _levelSeenAt, distance, speed);
+    }
+
+    private static RunPhase PhaseOf(LevelState state) => state switch
+    {
+        LevelState.Idle => RunPhase.WaitingForStart,
+        LevelState.Rolling => RunPhase.Running,
+        LevelState.None => RunPhase.None,
+        _ => RunPhase.Ended,
+    };
+
+    // Adds a sample and returns the speed over the window (0 until two samples a little apart exist).
+    private float Record(double now, double distance)
+    {
+        _sampleHead = (_sampleHead + 1) % SampleCapacity;
+        _sampleTimes[_sampleHead] = now;
+        _sampleDistances[_sampleHead] = distance;
+        if (_sampleCount < SampleCapacity) _sampleCount++;
+
+        var oldest = _sampleHead;
+        for (var i = 1; i < _sampleCount; i++)
+        {
+            var k = (_sampleHead - i + SampleCapacity) % SampleCapacity;
+            if (now - _sampleTimes[k] > SpeedWindowSeconds) break;
+            oldest = k;
+        }
+
+        var span = now - _sampleTimes[oldest];
+        return span > 1e-3 ? (float)((distance - _sampleDistances[oldest]) / span) : 0f;
+    }
+}
