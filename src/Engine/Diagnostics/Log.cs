@@ -1,10 +1,13 @@
 namespace Rollerline.Engine;
 
 /// <summary>The runtime's log: lines go to the console, to an optional file and to an optional in-memory capture.</summary>
+/// <remarks>The file is a convenience, never a reason to stop: a file that cannot be opened, or that fails a write (a
+/// full disk), is reported once as an error and the log goes on without it.</remarks>
 public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private string? _filePath;
     private List<LogEntry>? _captured;
 
     /// <summary>Writes lines to standard output (on by default).</summary>
@@ -31,15 +34,50 @@ public sealed class Log : IDisposable
         lock (_gate) _captured ??= new List<LogEntry>();
     }
 
-    /// <summary>Appends every following line to a file (created with its folder if missing).</summary>
-    public void OpenFile(string path)
+    /// <summary>The file lines are appended to, or null when there is none (never opened, or given up after a failure).</summary>
+    public string? FilePath
+    {
+        get
+        {
+            lock (_gate) return _filePath;
+        }
+    }
+
+    /// <summary>Appends every following line to a file (created with its folder if missing); returns false, after one
+    /// error line, when it cannot be opened (a folder in its place, no write permission), and logs without a file.</summary>
+    public bool OpenFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var full = Path.GetFullPath(path);
+        Stream stream;
+        try
+        {
+            // Opening a named pipe for writing would wait for a reader, and a device is no place for a log.
+            var kind = UnixFiles.KindOf(full);
+            if (kind is not (FileKind.Missing or FileKind.Regular)) throw new IOException(KindProblem(kind));
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            CloseFile();
+            Write(LogLevel.Error, $"{full}: cannot open the log ({e.Message}); logging to the console only");
+            return false;
+        }
+
+        UseFile(stream, full);
+        return true;
+    }
+
+    /// <summary>Appends every following line to an open stream, which the log then owns (tests hand it failing streams).</summary>
+    internal void UseFile(Stream stream, string path)
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFile();
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            _filePath = path;
         }
     }
 
@@ -47,6 +85,7 @@ public sealed class Log : IDisposable
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, FrameSource?.Invoke() ?? 0);
+        string? failure = null;
         lock (_gate)
         {
             _captured?.Add(entry);
@@ -57,17 +96,23 @@ public sealed class Log : IDisposable
                 else Console.Out.WriteLine(prefix + message);
             }
 
-            try
+            if (_file is not null)
             {
-                _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
-            }
-            catch (IOException)
-            {
-                // A full or vanished disk must not stop the game; the console still has the line.
+                try
+                {
+                    _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
+                }
+                catch (IOException e)
+                {
+                    // A full or vanished disk must not stop the game: say so once and carry on with the console.
+                    failure = $"{_filePath}: cannot write the log ({e.Message}); logging to the console only";
+                    CloseFile();
+                }
             }
         }
 
         LineWritten?.Invoke(entry);
+        if (failure is not null) Write(LogLevel.Error, failure);
     }
 
     /// <summary>True when a captured line contains the text.</summary>
@@ -85,10 +130,29 @@ public sealed class Log : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        lock (_gate)
+        lock (_gate) CloseFile();
+    }
+
+    // Closing flushes, and on a full disk the flush fails again: the lines are lost either way, the game must not be.
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        try
         {
-            _file?.Dispose();
-            _file = null;
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
         }
     }
+
+    private static string KindProblem(FileKind kind) => kind switch
+    {
+        FileKind.Folder => "a folder is in the way",
+        FileKind.Pipe => "it is a named pipe, not a regular file",
+        FileKind.Device => "it is a device, not a regular file",
+        _ => "it is not a regular file",
+    };
 }

@@ -5,13 +5,17 @@ namespace Rollerline.Engine;
 /// Each key holds one typed value; reading it as another type gives the default. <see cref="Save"/> writes
 /// <c>prefs.json.tmp</c>, flushes it to disk and renames it over <c>prefs.json</c>, after copying the previous good file
 /// to <c>prefs.json.bak</c> the same way, so a crash at any point leaves a complete file behind. A file that cannot be
-/// read is moved aside to <c>prefs.json.bad</c>, logged, and the store starts from the backup or from defaults.
-/// Safe to use from more than one thread.
+/// read (damaged, not a regular file, larger than <see cref="MaxFileBytes"/>) is moved aside to <c>prefs.json.bad</c>
+/// (or the next free <c>prefs.json.bad.N</c>), logged, and the store starts from the backup or from defaults; when it
+/// cannot be moved aside nothing is saved, so it is never overwritten. Safe to use from more than one thread.
 /// </remarks>
 public sealed class KeyValueStore
 {
     /// <summary>File name of the store in the data folder.</summary>
     public const string FileName = "prefs.json";
+
+    /// <summary>Largest save file read; a real one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, StoredValue> _values;
@@ -21,17 +25,23 @@ public sealed class KeyValueStore
     private bool _fileIsGood;
     private bool _dirty;
 
+    // Problems that would repeat at every save are reported once, until a save goes through again.
+    private bool _saveFailureReported;
+    private bool _backupFailureReported;
+    private HashSet<string>? _negativeKeysReported;
+
     /// <summary>Creates an empty store that lives only in memory (Save keeps nothing).</summary>
     public KeyValueStore()
     {
         _values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
     }
 
-    private KeyValueStore(string filePath, Log? log, Dictionary<string, StoredValue> values)
+    private KeyValueStore(string filePath, Log? log, Dictionary<string, StoredValue> values, bool readOnly)
     {
         FilePath = filePath;
         _log = log;
         _values = values;
+        IsReadOnly = readOnly;
     }
 
     /// <summary>Full path of the backing file, or null for a store in memory.</summary>
@@ -45,6 +55,10 @@ public sealed class KeyValueStore
 
     /// <summary>What was wrong with the file when it was opened (null when it read cleanly or did not exist).</summary>
     public string? LoadProblem { get; private set; }
+
+    /// <summary>True when nothing is written to disk: opened with <see cref="OpenReadOnly"/>, or a damaged file could
+    /// not be moved aside and must not be overwritten. <see cref="Save"/> then keeps the changes in memory and returns false.</summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>True when values changed since the last successful save.</summary>
     public bool IsDirty
@@ -70,10 +84,16 @@ public sealed class KeyValueStore
     /// <summary>Opens a file-backed store: reads the file, or recovers from a damaged one; never throws for bad content.</summary>
     /// <param name="filePath">The store's file; it need not exist yet.</param>
     /// <param name="log">Where load and save problems are written (standard error when null).</param>
-    public static KeyValueStore Open(string filePath, Log? log = null)
+    public static KeyValueStore Open(string filePath, Log? log = null) => OpenFile(filePath, log, readOnly: false);
+
+    /// <summary>Opens a store that reads the file (or its backup) but never writes, renames or creates anything: for a
+    /// data folder that cannot be written.</summary>
+    public static KeyValueStore OpenReadOnly(string filePath, Log? log = null) => OpenFile(filePath, log, readOnly: true);
+
+    private static KeyValueStore OpenFile(string filePath, Log? log, bool readOnly)
     {
         var path = Path.GetFullPath(filePath);
-        var store = new KeyValueStore(path, log, new Dictionary<string, StoredValue>(StringComparer.Ordinal));
+        var store = new KeyValueStore(path, log, new Dictionary<string, StoredValue>(StringComparer.Ordinal), readOnly);
         store.Load();
         return store;
     }
@@ -87,6 +107,18 @@ public sealed class KeyValueStore
 
     /// <summary>Stores an int under the key (replacing a value of any type).</summary>
     public void SetInt(string key, int value) => Set(key, StoredValue.FromInt(value));
+
+    /// <summary>The int under the key for a count that cannot be negative: as <see cref="GetInt"/>, but a negative stored
+    /// value (an edited or damaged save) reads as 0, with one warning per key.</summary>
+    public int GetNonNegativeInt(string key, int defaultValue = 0)
+    {
+        var value = GetInt(key, defaultValue);
+        if (value >= 0) return value;
+        bool first;
+        lock (_gate) first = (_negativeKeysReported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
+        if (first) Report($"{FilePath ?? "prefs"}: {key} is {value}, which cannot be negative; reading it as 0", LogLevel.Warning);
+        return 0;
+    }
 
     /// <summary>The float under the key, or the default when missing or stored as another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
@@ -140,7 +172,8 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Writes the values to disk safely; on failure logs an error, keeps the old file and returns false.</summary>
+    /// <summary>Writes the values to disk safely; on failure logs an error (once, until a save succeeds), keeps the old
+    /// file and returns false. A store that <see cref="IsReadOnly"/> writes nothing and returns false.</summary>
     public bool Save()
     {
         lock (_gate)
@@ -151,27 +184,42 @@ public sealed class KeyValueStore
                 return true;
             }
 
+            if (IsReadOnly) return false;
+
             try
             {
                 var bytes = PrefsJson.Write(_values);
                 var folder = Path.GetDirectoryName(FilePath);
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                if (_fileIsGood && File.Exists(FilePath))
-                {
-                    // The backup is replaced by the same write-flush-rename, so it too is always whole.
-                    DurableFile.Replace(BackupPath!, BackupPath + ".tmp", File.ReadAllBytes(FilePath));
-                }
-
+                if (_fileIsGood && File.Exists(FilePath)) UpdateBackup();
                 DurableFile.Replace(FilePath, FilePath + ".tmp", bytes);
                 _fileIsGood = true;
                 _dirty = false;
+                _saveFailureReported = false;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Report($"{FilePath}: could not save: {e.Message}");
+                if (!_saveFailureReported) Report($"{FilePath}: could not save: {e.Message}");
+                _saveFailureReported = true;
                 return false;
             }
+        }
+    }
+
+    // The backup is replaced by the same write-flush-rename, so it too is always whole. It is a second copy only:
+    // when it cannot be written the save itself still goes ahead.
+    private void UpdateBackup()
+    {
+        try
+        {
+            DurableFile.Replace(BackupPath!, BackupPath + ".tmp", RegularFile.ReadAllBytes(FilePath!, MaxFileBytes));
+            _backupFailureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or RegularFileException)
+        {
+            if (!_backupFailureReported) Report($"{BackupPath}: could not keep the last good copy ({e.Message}); saving without it", LogLevel.Warning);
+            _backupFailureReported = true;
         }
     }
 
@@ -216,7 +264,7 @@ public sealed class KeyValueStore
         }
 
         LoadProblem = problem;
-        var setAside = SetAside(path);
+        var setAside = IsReadOnly ? "left in place" : SetAside(path);
         var recovered = TryRead(BackupPath!, out var fromBackup, out var backupProblem) && fromBackup is not null;
         var recovery = recovered
             ? $"starting from the last good copy {Path.GetFileName(BackupPath)}"
@@ -237,7 +285,7 @@ public sealed class KeyValueStore
         foreach (var (k, v) in values) _values[k] = v;
     }
 
-    // False with a problem when the file exists but cannot be used; true with null values when it does not exist.
+    // False with a problem when something is there but cannot be used; true with null values when nothing is there.
     private static bool TryRead(string path, out Dictionary<string, StoredValue>? values, out string? problem)
     {
         values = null;
@@ -245,12 +293,12 @@ public sealed class KeyValueStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return true;
-            bytes = File.ReadAllBytes(path);
+            if (UnixFiles.KindOf(path) == FileKind.Missing) return true;
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (RegularFileException e)
         {
-            problem = $"cannot be read: {e.Message}";
+            problem = e.Message;
             return false;
         }
 
@@ -266,27 +314,43 @@ public sealed class KeyValueStore
         }
     }
 
-    // Moves the damaged file out of the way, keeping any earlier damaged file under a numbered name.
+    // Moves the damaged file out of the way, keeping any earlier damaged file under a numbered name. When it cannot be
+    // moved, the store stops saving: a save would replace the only copy of whatever the file still holds.
     private string SetAside(string path)
     {
         var bad = DamagedPath!;
         try
         {
-            if (File.Exists(bad))
+            var target = bad;
+            if (File.Exists(bad) && !Directory.Exists(bad))
             {
-                var n = 1;
-                while (File.Exists($"{bad}.{n}")) n++;
-                File.Move(bad, $"{bad}.{n}");
+                File.Move(bad, NextFree(bad));
+            }
+            else if (!IsFree(bad))
+            {
+                // A folder (or the like) holds the name: leave it and take the next free one.
+                target = NextFree(bad);
             }
 
-            File.Move(path, bad);
-            return $"set aside as {Path.GetFileName(bad)}";
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
+            return $"set aside as {Path.GetFileName(target)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"could not be set aside ({e.Message})";
+            IsReadOnly = true;
+            return $"could not be set aside ({e.Message}), so nothing will be saved";
         }
     }
+
+    private static string NextFree(string bad)
+    {
+        var n = 1;
+        while (!IsFree($"{bad}.{n}")) n++;
+        return $"{bad}.{n}";
+    }
+
+    private static bool IsFree(string path) => UnixFiles.KindOf(path) == FileKind.Missing && !File.Exists(path) && !Directory.Exists(path);
 
     private void Report(string message, LogLevel level = LogLevel.Error)
     {

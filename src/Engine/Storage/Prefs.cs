@@ -13,6 +13,9 @@ public static class Prefs
     /// <summary>Stores an int under the key.</summary>
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
+    /// <summary>The int under the key for a count that cannot be negative: a negative stored value reads as 0, with one warning.</summary>
+    public static int GetNonNegativeInt(string key, int defaultValue = 0) => Store.GetNonNegativeInt(key, defaultValue);
+
     /// <summary>The float under the key, or the default when missing or stored as another type.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 

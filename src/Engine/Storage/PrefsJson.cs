@@ -18,6 +18,7 @@ internal static class PrefsJson
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
     private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Serialises the values as UTF-8 JSON.</summary>
     public static byte[] Write(IReadOnlyDictionary<string, StoredValue> values)
@@ -40,13 +41,16 @@ internal static class PrefsJson
     }
 
     /// <summary>Parses a save file; throws <see cref="PrefsFormatException"/> naming what is wrong.</summary>
+    /// <remarks>A leading UTF-8 byte-order mark (editors add one) is skipped.</remarks>
     public static Dictionary<string, StoredValue> Read(byte[] bytes)
     {
-        if (bytes.Length == 0) throw new PrefsFormatException("the file is empty");
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8ByteOrderMark)) json = json[Utf8ByteOrderMark.Length..];
+        if (json.Length == 0) throw new PrefsFormatException("the file is empty");
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, ReaderOptions);
+            doc = JsonDocument.Parse(json, ReaderOptions);
         }
         catch (JsonException e)
         {
@@ -66,8 +70,10 @@ internal static class PrefsJson
                     switch (section.Name)
                     {
                         case FormatName:
+                            if (section.Value.ValueKind != JsonValueKind.Number)
+                                throw new PrefsFormatException($"{FormatName}: expected a whole number, found {Sample(section.Value)}");
                             if (!section.Value.TryGetInt32(out var version) || version != FormatVersion)
-                                throw new PrefsFormatException($"{FormatName}: unsupported version {section.Value.GetRawText()}");
+                                throw new PrefsFormatException($"{FormatName}: unsupported version {Sample(section.Value)}");
                             break;
                         case IntsName:
                             ReadSection(section, result, StoredValueKind.Int);

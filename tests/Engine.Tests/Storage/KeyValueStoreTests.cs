@@ -164,6 +164,8 @@ public sealed class KeyValueStoreTests : IDisposable
         { """{ "strings": { "id": 5 } }""", "strings.id: expected a string, found 5" },
         { """{ "ints": { "k": 1 }, "strings": { "k": "x" } }""", "strings.k: the same key is also stored as ints" },
         { """{ "format": 2 }""", "format: unsupported version 2" },
+        { """{ "format": "1" }""", "format: expected a whole number, found \"1\"" },
+        { """{ "format": null }""", "format: expected a whole number, found null" },
         { """{ "strings": { "k": "\ud800" } }""", "contains a string that is not valid text" },
     };
 
@@ -309,5 +311,192 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Null(store.FilePath);
         Assert.Equal(1, store.GetInt("a"));
         Assert.Empty(Directory.GetFiles(_dir.Path));
+    }
+
+    [Fact]
+    public void AFileThatStartsWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Good(42))]);
+
+        var store = Open();
+
+        Assert.Null(store.LoadProblem);
+        Assert.Equal(42, store.GetInt("coins"));
+        Assert.Empty(_log.Captured);
+    }
+
+    public static TheoryData<string> NotFiles => new() { "folder", "sparse file of 17 MB" };
+
+    public static TheoryData<string> NotFilesOnUnix => new() { "pipe", "link to /dev/zero" };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void SomethingThatIsNotASaveIsSetAsideAndTheLastGoodCopyIsUsed(string what) => AssertSetAsideAndRecovered(what);
+
+    [UnixTheory]
+    [MemberData(nameof(NotFilesOnUnix))]
+    public void APipeOrDeviceInPlaceOfTheSaveIsSetAsideWithoutBlocking(string what) => AssertSetAsideAndRecovered(what);
+
+    private void AssertSetAsideAndRecovered(string what)
+    {
+        File.WriteAllText(PrefsPath + ".bak", Good(10));
+        var expected = what switch
+        {
+            "folder" => MakeFolder(PrefsPath),
+            "sparse file of 17 MB" => Sparse(PrefsPath, 17L << 20),
+            "pipe" => Pipe(PrefsPath),
+            _ => Link(PrefsPath, "/dev/zero"),
+        };
+
+        var store = SpecialFiles.WithoutHanging(Open);
+
+        Assert.Equal(10, store.GetInt("coins"));
+        var error = Assert.Single(_log.Captured).Message;
+        Assert.Equal($"{PrefsPath}: {expected}; set aside as prefs.json.bad, starting from the last good copy prefs.json.bak", error);
+        Assert.True(File.Exists(PrefsPath + ".bad") || Directory.Exists(PrefsPath + ".bad"));
+        Assert.Equal(10, KeyValueStore.Open(PrefsPath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void AFolderNamedLikeTheDamagedCopyIsLeftAndTheNextFreeNameIsUsed()
+    {
+        Directory.CreateDirectory(PrefsPath + ".bad");
+        File.WriteAllText(Path.Combine(PrefsPath + ".bad", "keep"), "mine");
+        File.WriteAllText(PrefsPath + ".bad.1", "older damage");
+        File.WriteAllText(PrefsPath, "{ damaged");
+
+        var store = Open();
+        store.SetInt("coins", 3);
+        Assert.True(store.Save());
+
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(PrefsPath + ".bad", "keep")));
+        Assert.Equal("older damage", File.ReadAllText(PrefsPath + ".bad.1"));
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsPath + ".bad.2"));
+        Assert.EndsWith("set aside as prefs.json.bad.2, starting from defaults", Assert.Single(_log.Captured).Message);
+        Assert.Equal(3, KeyValueStore.Open(PrefsPath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void ABackupThatCannotBeWrittenDoesNotStopTheSave()
+    {
+        File.WriteAllText(PrefsPath, Good(1));
+        Directory.CreateDirectory(PrefsPath + ".bak");
+        var store = Open();
+
+        store.SetInt("coins", 2);
+        Assert.True(store.Save());
+        store.SetInt("coins", 3);
+        Assert.True(store.Save());
+
+        Assert.Equal(3, KeyValueStore.Open(PrefsPath).GetInt("coins"));
+        var warning = Assert.Single(_log.Captured);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith($"{PrefsPath}.bak: could not keep the last good copy (", warning.Message);
+        Assert.EndsWith("; saving without it", warning.Message);
+        Assert.False(File.Exists(PrefsPath + ".bak.tmp"));
+    }
+
+    [Fact]
+    public void ASaveThatKeepsFailingIsReportedOnceUntilOneGoesThrough()
+    {
+        var store = Open();
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        store.SetInt("coins", 1);
+        Assert.False(store.Save());
+        store.SetInt("coins", 2);
+        Assert.False(store.Save());
+        Assert.Single(_log.Captured);
+
+        Directory.Delete(PrefsPath + ".tmp");
+        Assert.True(store.Save());
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        store.SetInt("coins", 3);
+        Assert.False(store.Save());
+
+        Assert.Equal(2, _log.Captured.Count);
+        Assert.Equal(2, KeyValueStore.Open(PrefsPath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void AReadOnlyStoreReadsTheSaveAndWritesNothing()
+    {
+        File.WriteAllText(PrefsPath, "{ damaged");
+        File.WriteAllText(PrefsPath + ".bak", Good(10));
+        var before = Directory.GetFileSystemEntries(_dir.Path).Order().ToArray();
+
+        var store = KeyValueStore.OpenReadOnly(PrefsPath, _log);
+        store.SetInt("coins", 11);
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(11, store.GetInt("coins"));
+        Assert.False(store.Save());
+        Assert.EndsWith("left in place, starting from the last good copy prefs.json.bak", Assert.Single(_log.Captured).Message);
+        Assert.Equal(before, Directory.GetFileSystemEntries(_dir.Path).Order().ToArray());
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsPath));
+    }
+
+    [PermissionsFact]
+    public void ADamagedFileThatCannotBeSetAsideIsNeverOverwritten()
+    {
+        File.WriteAllText(PrefsPath, "{ damaged");
+        File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var store = Open();
+            store.SetInt("coins", 5);
+
+            Assert.True(store.IsReadOnly);
+            Assert.False(store.Save());
+            Assert.Contains("could not be set aside (", Assert.Single(_log.Captured).Message);
+        }
+        finally
+        {
+            File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void ANegativeCountReadsAsZeroWithOneWarningPerKey()
+    {
+        File.WriteAllText(PrefsPath, """{ "format": 1, "ints": { "coins": -5, "Level": -2147483648, "gems": 7 } }""");
+        var store = Open();
+
+        Assert.Equal(0, store.GetNonNegativeInt("coins"));
+        Assert.Equal(0, store.GetNonNegativeInt("coins"));
+        Assert.Equal(0, store.GetNonNegativeInt("Level", 1));
+        Assert.Equal(7, store.GetNonNegativeInt("gems"));
+        Assert.Equal(1, store.GetNonNegativeInt("missing", 1));
+        Assert.Equal(-5, store.GetInt("coins")); // the stored value itself is left for the game to replace
+
+        Assert.Equal(
+            new[] { $"{PrefsPath}: coins is -5, which cannot be negative; reading it as 0", $"{PrefsPath}: Level is -2147483648, which cannot be negative; reading it as 0" },
+            _log.Captured.Select(e => e.Message));
+        Assert.All(_log.Captured, e => Assert.Equal(LogLevel.Warning, e.Level));
+    }
+
+    private static string MakeFolder(string path)
+    {
+        Directory.CreateDirectory(path);
+        return "is a folder, not a file";
+    }
+
+    private static string Sparse(string path, long length)
+    {
+        SpecialFiles.MakeSparse(path, length);
+        return "is larger than the 16 MB limit";
+    }
+
+    private static string Pipe(string path)
+    {
+        SpecialFiles.MakePipe(path);
+        return "is a named pipe, not a regular file";
+    }
+
+    private static string Link(string path, string device)
+    {
+        File.CreateSymbolicLink(path, device);
+        return "is a device, not a regular file";
     }
 }
