@@ -1,51 +1,181 @@
+using System.Numerics;
 using Gameplay.CharacterItems;
 using Rollerline.Content.Player;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
+using Rollerline.Game;
+using B = Rollerline.Engine.Animation.HumanoidBones;
 
 namespace Rollerline.Content.Character;
 
-/// <summary>The character items the skater can wear: outfit materials in catalogue order, the three skin colours and
-/// the roller sets.</summary>
-/// <remarks>The last two outfits of the order are never drawn by a random dress.</remarks>
-public static class SkaterCatalogue
+/// <summary>One outfit of the catalogue: its place in the shop, price and the material it dresses its body in (none for
+/// outfits that keep their body's own materials).</summary>
+/// <param name="Outfit">The outfit.</param>
+/// <param name="Price">Price in coins.</param>
+/// <param name="Color">Colour of its material (or of its look, for the icon's background).</param>
+/// <param name="Style">Extra finish of its material.</param>
+public sealed record OutfitEntry(Outfit Outfit, int Price, Color Color, OutfitFinish Style = OutfitFinish.Plain);
+
+/// <summary>Finish of an outfit's material.</summary>
+public enum OutfitFinish
 {
-    /// <summary>The outfits in catalogue order with the colour of their top.</summary>
-    public static IReadOnlyList<(Outfit Outfit, Color Color)> Outfits { get; } =
+    /// <summary>Matte colour.</summary>
+    Plain,
+
+    /// <summary>A glossy glow.</summary>
+    Gloss,
+
+    /// <summary>Metallic gold.</summary>
+    Gold,
+
+    /// <summary>Yellow at the bottom fading to pink at the top.</summary>
+    YellowToPink,
+}
+
+/// <summary>The character items the skater can wear: outfits in shop order with prices, icons, gift pictures and
+/// materials, the three skin colours and the roller sets. Built once per runtime; every character's catalogue shares it.</summary>
+/// <remarks>The last two outfits of the order are never drawn by a random dress. Icons and gift pictures are painted
+/// from the skater herself on the CPU, so they exist without a window.</remarks>
+public sealed class SkaterCatalogue
+{
+    /// <summary>Side of an outfit or roller icon, pixels.</summary>
+    public const int IconSize = 128;
+
+    /// <summary>Side of a gift picture, pixels.</summary>
+    public const int GiftSize = 192;
+
+    /// <summary>The outfits in shop order.</summary>
+    public static IReadOnlyList<OutfitEntry> Outfits { get; } =
     [
-        (Outfit.SportsWearRed, new Color(0.93f, 0.3f, 0.32f)),
-        (Outfit.SportsWearBlue, new Color(0.3f, 0.52f, 0.95f)),
-        (Outfit.SportsWearPurple, new Color(0.62f, 0.4f, 0.9f)),
-        (Outfit.SportsWearGold, new Color(0.95f, 0.78f, 0.3f)),
-        (Outfit.LatexPink, new Color(1f, 0.45f, 0.72f)),
-        (Outfit.LatexYellorToPink, new Color(1f, 0.66f, 0.5f)),
-        (Outfit.LatexBlue, new Color(0.22f, 0.45f, 0.85f)),
-        (Outfit.LatexPurple, new Color(0.5f, 0.25f, 0.75f)),
-        (Outfit.LatexGold, new Color(0.88f, 0.7f, 0.22f)),
-        (Outfit.Catwoman, new Color(0.16f, 0.15f, 0.2f)),
-        (Outfit.Devil, new Color(0.75f, 0.1f, 0.16f)),
-        (Outfit.Lara, new Color(0.98f, 0.45f, 0.52f)),
-        (Outfit.SkickWoman, new Color(0.3f, 0.8f, 0.6f)),
+        new(Outfit.SportsWearRed, 100, new Color(0.93f, 0.3f, 0.32f)),
+        new(Outfit.SportsWearBlue, 200, new Color(0.3f, 0.52f, 0.95f)),
+        new(Outfit.SportsWearPurple, 300, new Color(0.62f, 0.4f, 0.9f)),
+        new(Outfit.SportsWearGold, 600, new Color(0.95f, 0.76f, 0.26f), OutfitFinish.Gold),
+        new(Outfit.LatexPink, 400, new Color(1f, 0.42f, 0.72f), OutfitFinish.Gloss),
+        new(Outfit.LatexYellorToPink, 500, Color.White, OutfitFinish.YellowToPink),
+        new(Outfit.LatexBlue, 500, new Color(0.2f, 0.42f, 0.9f), OutfitFinish.Gloss),
+        new(Outfit.LatexPurple, 600, new Color(0.52f, 0.22f, 0.8f), OutfitFinish.Gloss),
+        new(Outfit.LatexGold, 900, new Color(0.93f, 0.74f, 0.2f), OutfitFinish.Gold),
+        new(Outfit.Catwoman, 1000, new Color(0.62f, 0.42f, 0.85f)),
+        new(Outfit.Devil, 1200, new Color(0.9f, 0.2f, 0.22f)),
+        new(Outfit.Lara, 1500, new Color(0.18f, 0.62f, 0.62f)),
+        new(Outfit.SkickWoman, 2000, new Color(1f, 0.62f, 0.12f)),
     ];
 
     /// <summary>Skin tones by <see cref="SkinColor"/> (White, Mulatto, African).</summary>
     public static IReadOnlyList<Color> SkinTones { get; } =
     [
-        new Color(0.97f, 0.8f, 0.69f),
+        SkaterBodies.DefaultSkin,
         new Color(0.8f, 0.58f, 0.42f),
         new Color(0.47f, 0.31f, 0.23f),
     ];
 
-    /// <summary>Adds a filled catalogue to an object.</summary>
+    private readonly Outfit[] _order;
+    private readonly OutfitData[] _outfits;
+    private readonly Material[] _skins;
+    private readonly RollerData[] _rollers;
+
+    private SkaterCatalogue()
+    {
+        _order = Outfits.Select(o => o.Outfit).ToArray();
+        _skins = SkinTones.Select((c, i) => new Material(c) { Name = $"Skin {(SkinColor)i}" }).ToArray();
+        _outfits = Outfits.Select(OutfitItem).ToArray();
+        _rollers = RollerTemplates.Sets.Select(RollerItem).ToArray();
+    }
+
+    /// <summary>The catalogue of the current runtime.</summary>
+    public static SkaterCatalogue Current => EngineRuntime.Current.GetService(static _ => new SkaterCatalogue());
+
+    /// <summary>Adds a catalogue component with the current runtime's items to an object.</summary>
     public static CharacterData AddTo(GameObject host)
     {
+        var items = Current;
         var data = host.AddComponent<CharacterData>();
-        data.outfitOrder = Outfits.Select(o => o.Outfit).ToArray();
-        data.outfits = Outfits.Select(o => (OutfitData?)new OutfitData { material = new Material(o.Color) { Name = o.Outfit.ToString() } }).ToArray();
-        data.skins = SkinTones.Select((c, i) => (Material?)new Material(c) { Name = ((SkinColor)i).ToString() }).ToArray();
-        data.rollers = RollerTemplates.Sets
-            .Select(set => (RollerData?)new RollerData { RollerR = RollerTemplates.Create(set, right: true), RollerL = RollerTemplates.Create(set, right: false) })
-            .ToArray();
+        data.outfitOrder = (Outfit[])items._order.Clone();
+        data.outfits = items._outfits.ToArray<OutfitData?>();
+        data.skins = items._skins.ToArray<Material?>();
+        data.rollers = items._rollers.ToArray<RollerData?>();
         return data;
     }
+
+    /// <summary>The material an outfit entry dresses its body in; null when its body keeps its own materials.</summary>
+    public static Material? MaterialOf(OutfitEntry entry)
+    {
+        CharacterData.GetMeshIndex(entry.Outfit, out var matIndex);
+        if (matIndex == CharacterData.minMatIndex) return null;
+        var material = new Material(entry.Color) { Name = entry.Outfit.ToString() };
+        switch (entry.Style)
+        {
+            case OutfitFinish.Gloss:
+                material.Emission = new Color(entry.Color.R * 0.12f, entry.Color.G * 0.12f, entry.Color.B * 0.12f);
+                break;
+            case OutfitFinish.Gold:
+                material.Emission = new Color(0.2f, 0.14f, 0.02f);
+                break;
+            case OutfitFinish.YellowToPink:
+                material.Texture = Texture.Gradient(4, 32, new Color(1f, 0.86f, 0.2f), new Color(1f, 0.36f, 0.7f));
+                material.Emission = new Color(0.08f, 0.05f, 0.05f);
+                break;
+        }
+
+        return material;
+    }
+
+    // The outfit as the shop and the gift window show it: her whole figure in it, on the classic skates.
+    private OutfitData OutfitItem(OutfitEntry entry)
+    {
+        var material = MaterialOf(entry);
+        var meshIndex = CharacterData.GetMeshIndex(entry.Outfit, out _);
+        var canvas = new IconCanvas();
+        AddFigure(canvas, SkaterBodies.Current[meshIndex], material, meshIndex);
+        var tint = Lighten(entry.Color, 0.55f);
+        var icon = canvas.Paint(IconSize, 20f, Texture.RadialGradient(64, Color.White, tint), Darken(entry.Color, 0.25f), $"Icon {entry.Outfit}");
+        var giftBackground = Texture.RadialGradient(64, new Color(1f, 0.95f, 0.7f), new Color(1f, 0.6f, 0.75f));
+        var gift = canvas.Paint(GiftSize, -15f, giftBackground, Darken(entry.Color, 0.25f), $"Gift {entry.Outfit}");
+        return new OutfitData { material = material, price = entry.Price, sprite = icon, spriteGift = gift };
+    }
+
+    // The roller set as the shop shows it: the right skate from its outer side.
+    private static RollerData RollerItem(RollerSet set)
+    {
+        var model = SkateModels.Current.Of(set);
+        var canvas = new IconCanvas();
+        AddSkate(canvas, model, Matrix4x4.Identity);
+        var icon = canvas.Paint(IconSize, -90f, Texture.RadialGradient(64, Color.White, Lighten(set.Wheels, 0.5f)), Darken(set.Boot, 0.3f), $"Icon {set.Name}", 0.12f);
+        return new RollerData
+        {
+            RollerR = RollerTemplates.Create(set, right: true),
+            RollerL = RollerTemplates.Create(set, right: false),
+            price = set.Price,
+            sprite = icon,
+        };
+    }
+
+    private void AddFigure(IconCanvas canvas, SkaterBody body, Material? outfit, int meshIndex)
+    {
+        var rest = SkaterRig.RestPose();
+        var slots = body.Materials.ToArray();
+        if (outfit is not null) slots[0] = outfit;
+        var skinSlot = CharacterSkin.SkinSlot(meshIndex);
+        if (skinSlot >= 0) slots[skinSlot] = _skins[(int)SkinColor.White];
+        foreach (var part in body.Mesh.Parts) canvas.Add(part.Mesh, part.Offset * rest[part.Bone], slots[part.SubMesh]);
+        var skate = SkateModels.Current.Of(RollerTemplates.Sets[0]);
+        AddSkate(canvas, skate, rest[B.FootL]);
+        AddSkate(canvas, skate, rest[B.FootR]);
+    }
+
+    private static void AddSkate(IconCanvas canvas, SkateModel model, in Matrix4x4 ankle)
+    {
+        foreach (var piece in model.Boot) canvas.Add(piece.Mesh, piece.Offset * ankle, piece.Material);
+        var turn = Matrix4x4.CreateFromQuaternion(SkateModel.WheelTurn);
+        foreach (var axle in model.Axles)
+        {
+            var node = turn * Matrix4x4.CreateTranslation(axle) * ankle;
+            foreach (var piece in model.Wheel) canvas.Add(piece.Mesh, piece.Offset * node, piece.Material);
+        }
+    }
+
+    private static Color Lighten(Color c, float t) => new(c.R + (1f - c.R) * t, c.G + (1f - c.G) * t, c.B + (1f - c.B) * t);
+
+    private static Color Darken(Color c, float t) => new(c.R * t, c.G * t, c.B * t);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 
@@ -26,6 +27,31 @@ public sealed class SkaterMeshes
 
     /// <summary>A cylinder along Y with the given radius and height.</summary>
     public Mesh Cylinder(float radius, float height) => Get('y', radius, height, () => Mesh.Cylinder(radius, height, 12));
+
+    /// <summary>A faceted cone along Y with its base centred at −height/2 and its tip at +height/2.</summary>
+    public Mesh Cone(float radius, float height) => Get('k', radius, height, () => MakeCone(radius, height, 8));
+
+    private static Mesh MakeCone(float radius, float height, int slices)
+    {
+        var vertices = new List<Vector3>();
+        var tip = new Vector3(0f, height * 0.5f, 0f);
+        var centre = new Vector3(0f, -height * 0.5f, 0f);
+        for (var i = 0; i < slices; i++)
+        {
+            var a = Rim(i, slices, radius, -height * 0.5f);
+            var b = Rim(i + 1, slices, radius, -height * 0.5f);
+            vertices.AddRange([a, tip, b, centre, a, b]);
+        }
+
+        var indices = Enumerable.Range(0, vertices.Count).ToArray();
+        return Mesh.FromArrays(vertices.ToArray(), indices, name: "Cone");
+    }
+
+    private static Vector3 Rim(int i, int slices, float radius, float y)
+    {
+        var angle = i * MathF.Tau / slices;
+        return new Vector3(radius * MathF.Cos(angle), y, radius * MathF.Sin(angle));
+    }
 
     private Mesh Get(char kind, float a, float b, Func<Mesh> make)
     {

@@ -96,15 +96,13 @@ public static class PlayerTemplate
         return root;
     }
 
-    // The skin on the figure's root: one body renderer stands for every outfit family, the catalogue lists the items.
+    // The skin on the figure's root with its six body renderers; the catalogue lists the items.
     private static CharacterSkin BuildSkin(SkaterFigure figure)
     {
         var host = figure.Root;
         var catalogue = SkaterCatalogue.AddTo(host);
         var skin = host.AddComponent<CharacterSkin>();
-        var body = host.AddComponent<SkaterBodyRenderer>();
-        body.Bind(figure, skin);
-        skin.renderers = [body, body, body, body, body, body];
+        skin.renderers = figure.Bodies.ToArray();
         skin.characterItems = catalogue;
         skin.pelvis = figure.Pelvis;
         skin.rollerRParent = figure.RollerRParent;

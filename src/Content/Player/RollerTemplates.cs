@@ -7,38 +7,42 @@ using Rollerline.Game;
 
 namespace Rollerline.Content.Player;
 
-/// <summary>The roller skates: quad skates with a high boot, two axles of two wheels, a toe stop and a trail.</summary>
+/// <summary>The roller skates of every set: a boot over axles of wheels, and a trail.</summary>
 /// <remarks>
 /// A skate's origin is the ankle: the foot node it is created under. Its root carries a kinematic rigid body, so the
-/// trigger contacts of both wheel colliders reach the <see cref="Roller"/> there. Each wheel collider is a trigger
-/// capsule across one axle, a little larger than the wheels, so a wheel resting on the track overlaps the ground volume
-/// under it; the colliders carry no tag (they detect the surfaces, they are not one). The colliders are authored under
-/// the skate and hang themselves on their axle nodes when the skate is created; they face backwards on the axle, so the
-/// wheels, turned with the player by the roller, roll forward.
+/// trigger contacts of its wheel colliders reach the <see cref="Roller"/> there. Each wheel collider is a trigger capsule
+/// across one axle, a little larger than the wheels, so a wheel resting on the track overlaps the ground volume under
+/// it; the colliders carry no tag (they detect the surfaces, they are not one). The colliders are authored under the
+/// skate and hang themselves on their axle nodes when the skate is created; they face backwards on the axle, so the
+/// wheels, turned with the player by the roller, roll forward. A set whose wheels reach lower than the standard skates'
+/// lifts the player by the difference (its <see cref="RollerSet.PlayerYOffset"/>), so every set rolls on the path.
 /// </remarks>
 public static class RollerTemplates
 {
-    /// <summary>Ankle height above the wheel bottoms of these skates (the figure stands on them).</summary>
+    /// <summary>Ankle height above the wheel bottoms of the standard skates (the figure stands on them).</summary>
     public const float AnkleHeight = SkaterFigure.AnkleHeight;
 
-    /// <summary>Radius of the wheels.</summary>
+    /// <summary>Radius of the standard wheels.</summary>
     public const float WheelRadius = 0.035f;
 
     /// <summary>Authored trail lifetime at the reference speed of 7, seconds.</summary>
     public const float TrailSeconds = 0.35f;
 
-    // Axle centres relative to the ankle (the poses use the same numbers to keep the wheels on the ground).
-    private static readonly Vector3 FrontAxle = new(0f, -0.125f, 0.12f);
-    private static readonly Vector3 BackAxle = new(0f, -0.125f, -0.035f);
-    private const float WheelGauge = 0.05f;
-
-    /// <summary>The roller sets, in catalogue order.</summary>
+    /// <summary>The roller sets, in catalogue order (a set's index is its stored value).</summary>
     public static IReadOnlyList<RollerSet> Sets { get; } =
     [
-        new("Candy", Boot: new Color(0.98f, 0.97f, 0.96f), Wheels: new Color(1f, 0.42f, 0.62f), Trim: new Color(0.55f, 0.9f, 0.82f)),
-        new("Midnight", Boot: new Color(0.16f, 0.16f, 0.22f), Wheels: new Color(0.38f, 0.86f, 1f), Trim: new Color(0.75f, 0.5f, 1f)),
-        new("Sunset", Boot: new Color(1f, 0.86f, 0.45f), Wheels: new Color(1f, 0.5f, 0.25f), Trim: new Color(0.95f, 0.3f, 0.4f)),
-        new("Mint", Boot: new Color(0.7f, 0.95f, 0.86f), Wheels: new Color(0.98f, 0.98f, 1f), Trim: new Color(0.3f, 0.55f, 0.95f)),
+        new("Classic", RollerStyle.Quad, Boot: new Color(0.98f, 0.97f, 0.96f), Wheels: new Color(1f, 0.42f, 0.62f), Trim: new Color(0.55f, 0.9f, 0.82f),
+            WheelRadius, PlayerYOffset: 0f, Price: 100),
+        new("Inline", RollerStyle.Inline, Boot: new Color(0.14f, 0.15f, 0.2f), Wheels: new Color(0.3f, 0.75f, 1f), Trim: new Color(0.95f, 0.95f, 1f),
+            WheelRadius: 0.034f, PlayerYOffset: 0.03f, Price: 300),
+        new("Neon", RollerStyle.Quad, Boot: new Color(0.1f, 0.1f, 0.12f), Wheels: new Color(0.45f, 1f, 0.2f), Trim: new Color(1f, 0.25f, 0.85f),
+            WheelRadius: 0.037f, PlayerYOffset: 0.005f, Price: 500, Glow: true),
+        new("Gold", RollerStyle.Quad, Boot: new Color(0.95f, 0.76f, 0.26f), Wheels: new Color(1f, 0.93f, 0.6f), Trim: new Color(0.75f, 0.5f, 0.12f),
+            WheelRadius: 0.04f, PlayerYOffset: 0.012f, Price: 1000, Shiny: true),
+        new("Chunky", RollerStyle.Chunky, Boot: new Color(0.62f, 0.45f, 0.95f), Wheels: new Color(1f, 0.85f, 0.25f), Trim: new Color(0.98f, 0.98f, 1f),
+            WheelRadius: 0.05f, PlayerYOffset: 0.05f, Price: 700),
+        new("Retro", RollerStyle.Retro, Boot: new Color(0.55f, 0.32f, 0.18f), Wheels: new Color(0.9f, 0.2f, 0.18f), Trim: new Color(0.96f, 0.9f, 0.75f),
+            WheelRadius: 0.038f, PlayerYOffset: 0.01f, Price: 400),
     ];
 
     /// <summary>The template of one skate of a set.</summary>
@@ -47,35 +51,26 @@ public static class RollerTemplates
     /// <summary>Builds one skate of a set (its root is the <see cref="Roller"/>).</summary>
     public static GameObject Build(RollerSet set, bool right)
     {
-        var m = SkaterMeshes.Current;
-        var boot = new Material(set.Boot) { Name = $"{set.Name} Boot" };
-        var wheelMaterial = new Material(set.Wheels) { Name = $"{set.Name} Wheels" };
-        var trim = new Material(set.Trim) { Name = $"{set.Name} Trim" };
-        var metal = new Material(new Color(0.72f, 0.74f, 0.78f)) { Name = "Skate Plate" };
-        var rubber = new Material(new Color(0.18f, 0.17f, 0.2f)) { Name = "Skate Sole" };
-        var hub = new Material(new Color(0.95f, 0.95f, 0.97f)) { Name = "Wheel Hub" };
-
+        var model = SkateModels.Current.Of(set);
         var root = new GameObject(right ? "Roller R" : "Roller L");
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
 
         var shell = new GameObject("Boot", root.Transform).Transform;
-        Part(shell, "Cuff", m.Cylinder(0.066f, 0.17f), boot, new Vector3(0f, 0.03f, -0.006f), Vector3.One);
-        Part(shell, "Collar", m.Cylinder(0.07f, 0.028f), trim, new Vector3(0f, 0.112f, -0.006f), Vector3.One);
-        Part(shell, "Shoe", m.Ball, boot, new Vector3(0f, -0.05f, 0.045f), new Vector3(0.118f, 0.105f, 0.27f));
-        Part(shell, "Laces", m.Ball, trim, new Vector3(0f, -0.02f, 0.09f), new Vector3(0.06f, 0.05f, 0.13f));
-        Part(shell, "Sole", m.Cube, rubber, new Vector3(0f, -0.092f, 0.045f), new Vector3(0.1f, 0.022f, 0.26f));
-        Part(shell, "Plate", m.Cube, metal, new Vector3(0f, -0.11f, 0.043f), new Vector3(0.05f, 0.02f, 0.2f));
-        Part(shell, "ToeStop", m.Ball, trim, new Vector3(0f, -0.12f, 0.19f), new Vector3(0.05f, 0.045f, 0.05f));
+        foreach (var piece in model.Boot) Part(shell, piece);
 
-        var front = Axle(root.Transform, "Axle Front", FrontAxle);
-        var back = Axle(root.Transform, "Axle Back", BackAxle);
-        var frontWheels = WheelPair(root.Transform, "Wheels Front", FrontAxle, m, wheelMaterial, hub);
-        var backWheels = WheelPair(root.Transform, "Wheels Back", BackAxle, m, wheelMaterial, hub);
+        var axles = new Transform[model.Axles.Length];
+        var wheels = new Collider[model.Axles.Length];
+        for (var i = 0; i < axles.Length; i++)
+        {
+            axles[i] = new GameObject($"Axle {i}", root.Transform).Transform;
+            axles[i].LocalPosition = model.Axles[i];
+            wheels[i] = WheelSet(root.Transform, $"Wheels {i}", model, model.Axles[i]);
+        }
 
         var trailNode = new GameObject("Trail", root.Transform);
-        trailNode.Transform.LocalPosition = new Vector3(0f, -0.13f, -0.08f);
+        trailNode.Transform.LocalPosition = new Vector3(0f, model.Axles[0].Y - 0.005f, model.Axles.Min(a => a.Z) - 0.045f);
         var trail = trailNode.AddComponent<TrailRenderer>();
         trail.Time = TrailSeconds;
         trail.StartWidth = 0.055f;
@@ -86,49 +81,34 @@ public static class RollerTemplates
         trail.BlendMode = EffectBlendMode.Additive;
 
         var roller = root.AddComponent<Roller>();
-        roller.wheelRotators = [front, back];
-        roller.wheels = [frontWheels, backWheels];
+        roller.wheelRotators = axles;
+        roller.wheels = wheels;
         roller.trailRenderer = trail;
         roller.playerYOffset = set.PlayerYOffset;
         return root;
     }
 
-    private static Transform Axle(Transform root, string name, Vector3 position)
-    {
-        var axle = new GameObject(name, root).Transform;
-        axle.LocalPosition = position;
-        return axle;
-    }
-
-    private static Collider WheelPair(Transform root, string name, Vector3 axle, SkaterMeshes m, Material wheel, Material hub)
+    private static Collider WheelSet(Transform root, string name, SkateModel model, Vector3 axle)
     {
         var node = new GameObject(name, root);
         node.Transform.LocalPosition = axle;
-        node.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, 180f, 0f);
+        node.Transform.LocalRotation = SkateModel.WheelTurn;
         var collider = node.AddComponent<CapsuleCollider>();
         collider.Direction = CapsuleDirection.X;
-        collider.Radius = WheelRadius + 0.006f;
-        collider.Height = 2f * WheelGauge + 2f * WheelRadius + 0.03f;
+        collider.Radius = model.WheelRadius + 0.006f;
+        collider.Height = 2f * model.Gauge + 2f * model.WheelRadius + 0.03f;
         collider.IsTrigger = true;
-        var sideways = MathUtil.FromEulerDegrees(0f, 0f, 90f);
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var x = WheelGauge * side;
-            Part(node.Transform, side < 0 ? "Wheel L" : "Wheel R", m.Cylinder(WheelRadius, 0.032f), wheel, new Vector3(x, 0f, 0f), Vector3.One, sideways);
-            Part(node.Transform, side < 0 ? "Hub L" : "Hub R", m.Cylinder(0.017f, 0.036f), hub, new Vector3(x, 0f, 0f), Vector3.One, sideways);
-            // A spoke mark makes the spin visible.
-            Part(node.Transform, side < 0 ? "Spoke L" : "Spoke R", m.Cube, hub, new Vector3(x + 0.017f * side, 0.02f, 0f), new Vector3(0.004f, 0.02f, 0.008f));
-        }
-
+        foreach (var piece in model.Wheel) Part(node.Transform, piece);
         return collider;
     }
 
-    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion? rotation = null)
+    private static void Part(Transform parent, SkatePiece piece)
     {
-        var go = new GameObject(name, parent);
+        var go = new GameObject(piece.Name, parent);
+        Matrix4x4.Decompose(piece.Offset, out var scale, out var rotation, out var position);
         go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
         go.Transform.LocalScale = scale;
-        if (rotation is { } r) go.Transform.LocalRotation = r;
-        go.AddComponent<MeshRenderer>().Set(mesh, material);
+        go.AddComponent<MeshRenderer>().Set(piece.Mesh, piece.Material);
     }
 }

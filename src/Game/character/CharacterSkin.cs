@@ -12,7 +12,7 @@ namespace Rollerline.Game;
 public class CharacterSkin : Behaviour
 {
     /// <summary>One body mesh per mesh index 0..5; exactly one is shown at a time.</summary>
-    public Renderer?[] renderers = new Renderer?[6];
+    public SkinnedMeshRenderer?[] renderers = new SkinnedMeshRenderer?[6];
 
     /// <summary>The catalogue of outfits, skin colours and roller sets.</summary>
     public CharacterData? characterItems;
@@ -65,14 +65,46 @@ public class CharacterSkin : Behaviour
     /// <summary>The mesh index of the outfit shown (−1 for none).</summary>
     public int MeshIndex => CharacterData.GetMeshIndex(instancedOutfit, out _);
 
+    /// <summary>The body renderer of the outfit shown, or null when the outfit has no mesh.</summary>
+    public SkinnedMeshRenderer? ShownRenderer
+    {
+        get
+        {
+            var index = MeshIndex;
+            return index >= 0 && index < renderers.Length ? renderers[index] : null;
+        }
+    }
+
+    /// <summary>The material list of the body shown: its own per-instance copies (empty when no body is shown).</summary>
+    public Material[] Materials
+    {
+        get => ShownRenderer?.Materials ?? [];
+        set
+        {
+            if (ShownRenderer is { } shown) shown.Materials = value;
+        }
+    }
+
+    /// <summary>The material slot that holds the skin colour on the body shown, or −1 when that body has none.</summary>
+    public int SkinIndex => SkinSlot(MeshIndex);
+
+    /// <summary>The skin slot of a body mesh: 2 for meshes 0..2, 1 for meshes 3 and 4, none (−1) otherwise.</summary>
+    public static int SkinSlot(int meshIndex) => meshIndex switch
+    {
+        0 or 1 or 2 => 2,
+        3 or 4 => 1,
+        _ => -1,
+    };
+
     /// <summary>Slot 0 (right) or 1 (left) for a roller side.</summary>
     public static int RollerIndex(bool right) => right ? 0 : 1;
 
     /// <summary>The right (true) or left roller, or null.</summary>
     public Roller? GetRoller(bool right) => rollers.Length > RollerIndex(right) ? rollers[RollerIndex(right)] : null;
 
-    /// <summary>Shows the body mesh of <paramref name="outfit"/> (a random one of the catalogue for <see cref="Outfit.Random"/>)
-    /// and gives the chest that mesh at <paramref name="boobsSize"/> (its current size when negative).</summary>
+    /// <summary>Shows the body mesh of <paramref name="outfit"/> (a random one of the catalogue for <see cref="Outfit.Random"/>),
+    /// dresses it in the outfit's material where the outfit has one, re-applies the skin colour and gives the chest that
+    /// mesh at <paramref name="boobsSize"/> (its current size when negative).</summary>
     public void SetOutfit(Outfit outfit, float boobsSize = 0f)
     {
         foreach (var renderer in renderers)
@@ -80,25 +112,37 @@ public class CharacterSkin : Behaviour
             if (renderer is not null) renderer.Enabled = false;
         }
 
-        if (outfit == Outfit.Random && characterItems is { outfitOrder.Length: > 0 } catalogue) outfit = catalogue.RandomOutfit();
+        if (outfit == Outfit.Random && characterItems is not null) outfit = characterItems.RandomOutfit();
         instancedOutfit = outfit;
         var meshIndex = CharacterData.GetMeshIndex(outfit, out var matIndex);
         var shown = meshIndex >= 0 && meshIndex < renderers.Length ? renderers[meshIndex] : null;
-        if (shown is not null)
+        if (shown is not null) shown.Enabled = true;
+        if (shown is not null && matIndex != CharacterData.minMatIndex && characterItems?.GetData(outfit)?.material is { } material)
         {
-            shown.Enabled = true;
-            if (matIndex != CharacterData.minMatIndex && characterItems?.GetData(outfit)?.material is { } material) shown.SharedMaterial = material;
+            var materials = Materials;
+            materials[0] = material;
+            Materials = materials;
         }
 
         SetSkin(instancedSkin);
         boobs?.SetMesh(shown, boobsSize);
     }
 
-    /// <summary>Sets the skin colour; <see cref="SkinColor.Random"/> picks White, Mulatto or African.</summary>
+    /// <summary>Sets the skin colour (<see cref="SkinColor.Random"/> picks White, Mulatto or African) and puts its material
+    /// into the skin slot of the body shown; a body without a skin slot is left as it is.</summary>
     public void SetSkin(SkinColor skinColor = SkinColor.Random)
     {
         if (skinColor == SkinColor.Random) skinColor = (SkinColor)GlobalRandom.Range(0, 3);
         instancedSkin = skinColor;
+        var slot = SkinIndex;
+        if (slot < 0 || ShownRenderer is null || characterItems is null) return;
+        var skins = characterItems.Skins;
+        var index = (int)skinColor;
+        if ((uint)index >= (uint)skins.Length || skins[index] is not { } skin) return;
+        var materials = Materials;
+        if (slot >= materials.Length) return;
+        materials[slot] = skin;
+        Materials = materials;
     }
 
     /// <summary>Puts on roller set <paramref name="id"/> of the catalogue (right, then left); new rollers take over from the

@@ -18,6 +18,12 @@ public static class MyPlayerPrefs
     /// <summary>Prefix of the worn-item keys.</summary>
     public const string CURRENT_PREFIX = "current_";
 
+    /// <summary>Prefix of the key of the outfit the progress bar fills toward.</summary>
+    public const string TARGET_PREFIX = "target_";
+
+    /// <summary>Prefix of the key of the progress bar's fill.</summary>
+    public const string PROGRESS_PREFIX = "progress";
+
     /// <summary>The outfit every player owns from the start.</summary>
     public const Outfit DefaultOutfit = Outfit.SportsWearRed;
 
@@ -36,6 +42,20 @@ public static class MyPlayerPrefs
     {
         get => GetBool(PASSED_ONE_HANDED_RAIL);
         set => SetBool(PASSED_ONE_HANDED_RAIL, value);
+    }
+
+    /// <summary>The outfit the progress bar is filling toward (<see cref="Outfit.None"/> when never set).</summary>
+    public static Outfit OutfitProgress
+    {
+        get => (Outfit)Prefs.GetInt(TARGET_PREFIX + ItemCategory.Outfits, (int)Outfit.None);
+        set => Prefs.SetInt(TARGET_PREFIX + ItemCategory.Outfits, (int)value);
+    }
+
+    /// <summary>Fill of the outfit progress bar, from 0 up to below 1.</summary>
+    public static float CurrentOutfitProgress
+    {
+        get => Prefs.GetFloat(PROGRESS_PREFIX + ItemCategory.Outfits, 0f);
+        set => Prefs.SetFloat(PROGRESS_PREFIX + ItemCategory.Outfits, value);
     }
 
     /// <summary>Reads a stored boolean (exactly 1 is true).</summary>
@@ -68,6 +88,21 @@ public static class MyPlayerPrefs
         SetBool(GetProductKey(itemCategory, value), unlocked);
         if (itemCategory == ItemCategory.Outfits && unlocked) lockedOutfits.Remove((Outfit)value);
     }
+
+    /// <summary>Whether the item at a shop index is owned.</summary>
+    public static bool GetItemUnlocked(ItemCategory itemCategory, int index) =>
+        GetItemUnlockedByValue(itemCategory, CharacterData.GetItemValue(itemCategory, index));
+
+    /// <summary>Stores whether the item at a shop index is owned.</summary>
+    public static void SetItemUnlocked(ItemCategory itemCategory, int index, bool unlocked = true) =>
+        SetItemUnlockedByValue(itemCategory, CharacterData.GetItemValue(itemCategory, index), unlocked);
+
+    /// <summary>Stores the item at a shop index as the one worn in its category.</summary>
+    public static void SetCurrentItem(ItemCategory itemCategory, int index) =>
+        SetCurrentItemByValue(itemCategory, CharacterData.GetItemValue(itemCategory, index));
+
+    /// <summary>The shop index of the item worn in a category (−1 for an outfit the catalogue does not list).</summary>
+    public static int GetCurrentItemIndex(ItemCategory itemCategory) => CharacterData.GetItemIndex(itemCategory, GetCurrentItem(itemCategory));
 
     /// <summary>Stores the item worn in a category.</summary>
     public static void SetCurrentItemByValue(ItemCategory itemCategory, int value) => Prefs.SetInt(CURRENT_PREFIX + itemCategory, value);

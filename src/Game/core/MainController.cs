@@ -61,6 +61,7 @@ public sealed class MainController : Singleton<MainController>
     {
         base.Awake();
         EngineRuntime.Current.Clock.TargetFrameRate = TargetFrameRate;
+        MyPlayerPrefs.Init();
         Level.OnLevelLoaded += OnLevelLoaded;
         Level.OnLevelCompleted += OnLevelCompleted;
         Level.OnProgressUpdated += OnProgressUpdated;

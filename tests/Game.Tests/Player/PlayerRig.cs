@@ -155,7 +155,7 @@ internal sealed class PlayerRig : IDisposable
         skin.rollerRParent = new GameObject("FootR", skinObject.Transform).Transform;
         skin.rollerLParent = new GameObject("FootL", skinObject.Transform).Transform;
         skin.boobs = new GameObject("Chest", skinObject.Transform).AddComponent<Boobs>();
-        for (var i = 0; i < skin.renderers.Length; i++) skin.renderers[i] = new GameObject($"Body{i}", skinObject.Transform).AddComponent<MeshRenderer>();
+        for (var i = 0; i < skin.renderers.Length; i++) skin.renderers[i] = new GameObject($"Body{i}", skinObject.Transform).AddComponent<SkinnedMeshRenderer>();
         return skin;
     }
 

@@ -1,9 +1,13 @@
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
+using Fernlow;
 
 namespace Gameplay.CharacterItems;
 
 /// <summary>The catalogue of what the character can wear: outfits (a mesh and possibly a material), skin colours and roller sets.</summary>
+/// <remarks>Shop screens work with indices (positions in <see cref="outfitOrder"/> or in <see cref="rollers"/>), the store
+/// with values (outfit values, roller indices); <see cref="GetItemValue"/> and <see cref="GetItemIndex"/> convert through
+/// the shared catalogue, which is kept per engine runtime.</remarks>
 public class CharacterData : Behaviour
 {
     /// <summary>Material index meaning that the outfit's mesh keeps its own materials.</summary>
@@ -21,8 +25,35 @@ public class CharacterData : Behaviour
     /// <summary>The outfits in shop order.</summary>
     public Outfit[] outfitOrder = [];
 
+    /// <summary>The catalogue used by the static look-ups; set by <see cref="Init"/>.</summary>
+    public static CharacterData? SharedInstance
+    {
+        get => GameStatics.Get<Shared>().Instance;
+        set => GameStatics.Get<Shared>().Instance = value;
+    }
+
     /// <summary>Skin materials indexed by <see cref="SkinColor"/>.</summary>
     public Material?[] Skins => skins;
+
+    /// <summary>Makes this catalogue the shared one.</summary>
+    public void Init() => SharedInstance = this;
+
+    /// <summary>The stored value of the item at a shop index: the outfit value for outfits, the index itself for rollers.</summary>
+    public static int GetItemValue(ItemCategory itemCategory, int index) => itemCategory switch
+    {
+        ItemCategory.Outfits => (int)SharedCatalogue.outfitOrder[index],
+        _ => index,
+    };
+
+    /// <summary>The shop index of a stored value: the outfit's position (−1 when not listed), the value itself for rollers.</summary>
+    public static int GetItemIndex(ItemCategory itemCategory, int value) => itemCategory switch
+    {
+        ItemCategory.Outfits => SharedCatalogue.OutfitIndex((Outfit)value),
+        _ => value,
+    };
+
+    private static CharacterData SharedCatalogue =>
+        SharedInstance ?? throw new InvalidOperationException("No shared character catalogue: CharacterData.Init was not called.");
 
     /// <summary>A random outfit of <see cref="outfitOrder"/>, never one of its last two entries.</summary>
     public Outfit RandomOutfit() => outfitOrder[GlobalRandom.Range(0, outfitOrder.Length - 2)];
@@ -76,5 +107,10 @@ public class CharacterData : Behaviour
             case Outfit.SkickWoman: return 5;
             default: return -1;
         }
+    }
+
+    private sealed class Shared
+    {
+        public CharacterData? Instance;
     }
 }
