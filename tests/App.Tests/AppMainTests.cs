@@ -29,6 +29,7 @@ public sealed class AppMainTests : IDisposable
     [InlineData("--frames", "x")]
     [InlineData("--bogus")]
     [InlineData("--size", "12")]
+    [InlineData("--autoplay", "--input", "run.txt")]
     public void ABadOptionNamesItselfAndExitsWithTwo(params string[] args)
     {
         var (code, _, err) = Run(args);
