@@ -31,9 +31,11 @@ public sealed class KeyValueStore
     private HashSet<string>? _negativeKeysReported;
 
     /// <summary>Creates an empty store that lives only in memory (Save keeps nothing).</summary>
-    public KeyValueStore()
+    /// <param name="log">Where warnings about stored values go (standard error when null).</param>
+    public KeyValueStore(Log? log = null)
     {
         _values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        _log = log;
     }
 
     private KeyValueStore(string filePath, Log? log, Dictionary<string, StoredValue> values, bool readOnly)

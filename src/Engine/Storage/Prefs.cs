@@ -5,7 +5,7 @@ namespace Rollerline.Engine;
 public static class Prefs
 {
     /// <summary>The store of the current runtime.</summary>
-    public static KeyValueStore Store => EngineRuntime.Current.GetService(static _ => new KeyValueStore());
+    public static KeyValueStore Store => EngineRuntime.Current.GetService(static rt => new KeyValueStore(rt.Log));
 
     /// <summary>The int under the key, or the default when missing or stored as another type.</summary>
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

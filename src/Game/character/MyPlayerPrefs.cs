@@ -33,7 +33,7 @@ public static class MyPlayerPrefs
     /// <summary>Coins owned.</summary>
     public static int Coins
     {
-        get => Prefs.GetInt(COINS, 0);
+        get => Prefs.GetNonNegativeInt(COINS, 0);
         set => Prefs.SetInt(COINS, value);
     }
 

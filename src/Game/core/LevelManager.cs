@@ -166,7 +166,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Advances to the next level after a win: the next in the list, or a random one once the list has been completed.</summary>
     public void IncreaseLevelNumber()
     {
-        Statistics.PlayerLevel = Statistics.PlayerLevel + 1;
+        // It never wraps: the largest number stays.
+        var playerLevel = Statistics.PlayerLevel;
+        Statistics.PlayerLevel = playerLevel == int.MaxValue ? playerLevel : playerLevel + 1;
         if (Statistics.AllLevelsCompleted)
         {
             currentLevelNumber = NextRandomLevel();

@@ -8,7 +8,7 @@ public static class Statistics
     /// <summary>The level number shown to the player: 1 for the first level, plus one per won level; never wraps.</summary>
     public static int PlayerLevel
     {
-        get => Prefs.GetInt(Constants.PLAYER_LEVEL, 1);
+        get => Prefs.GetNonNegativeInt(Constants.PLAYER_LEVEL, 1);
         set => Write(Constants.PLAYER_LEVEL, value);
     }
 
