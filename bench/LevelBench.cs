@@ -18,7 +18,7 @@ public static class LevelBench
         Console.WriteLine($"level bench: {count} shipped levels");
         for (var index = 0; index < count; index++)
         {
-            using var host = new GameHost(new HostSettings { Headless = true, LogToConsole = false, Seed = 1 });
+            using var host = new GameHost(GameSettings.Host with { Headless = true, LogToConsole = false, Seed = 1 });
             var first = GameContent.Register(host.Runtime, levels);
             host.Runtime.SceneManager.LoadSceneImmediately(first);
             host.Runtime.RunFrames(3);
@@ -43,8 +43,8 @@ public static class LevelBench
 
     private static void SimulationSpeed(string levels)
     {
-        var script = InputScript.Parse("0.5 tap\n", "bench");
-        using var host = new GameHost(new HostSettings { Headless = true, LogToConsole = false, Seed = 1, Script = script });
+        var script = InputScript.Parse("0.5 tap\n", "bench", GameSettings.ReferenceSize);
+        using var host = new GameHost(GameSettings.Host with { Headless = true, LogToConsole = false, Seed = 1, Script = script });
         var first = GameContent.Register(host.Runtime, levels);
         host.Runtime.SceneManager.LoadSceneImmediately(first);
         var sw = Stopwatch.StartNew();

@@ -30,10 +30,10 @@ public static class PlayerBench
     {
         var catalog = Content.LevelFormat.LevelCatalog.Load(GameContent.ShippedLevelsFolder);
         var busiest = Enumerable.Range(0, catalog.Levels.Count).MaxBy(i => catalog.Levels[i]?.Pieces.Count ?? 0);
-        using var host = new GameHost(new HostSettings
+        using var host = new GameHost(GameSettings.Host with
         {
             Headless = true, LogToConsole = false, Seed = 3,
-            Script = InputScript.Parse("0.5 tap\n", "bench"),
+            Script = InputScript.Parse("0.5 tap\n", "bench", GameSettings.ReferenceSize),
         });
         var first = GameContent.Register(host.Runtime, GameContent.ShippedLevelsFolder);
         Prefs.SetInt(Constants.CURRENT_LEVEL_NUMBER, busiest);

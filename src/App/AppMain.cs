@@ -1,4 +1,5 @@
 using Rollerline.App.Options;
+using Rollerline.Content;
 using Rollerline.Engine;
 using Rollerline.Engine.Hosting;
 using Rollerline.Engine.Input;
@@ -36,7 +37,7 @@ public static class AppMain
         {
             try
             {
-                script = InputScript.Load(inputFile);
+                script = InputScript.Load(inputFile, GameSettings.ReferenceSize);
             }
             catch (InputScriptException e)
             {
@@ -57,7 +58,7 @@ public static class AppMain
         }
 
         var size = options.WindowSizeOrDefault;
-        var settings = new HostSettings
+        var settings = GameSettings.Host with
         {
             Headless = options.Headless,
             Frames = options.Frames,

@@ -11,8 +11,12 @@ internal sealed class GameWorld : IDisposable
         Rt = new EngineRuntime(seed);
         Rt.Log.WriteToConsole = false;
         Rt.Log.StartCapture();
+        ScreenInfo.For(Rt).SetReferenceSize(GameLayout.X, GameLayout.Y);
         Scene = Rt.SceneManager.CreateEmptyScene("Test");
     }
+
+    /// <summary>The game's reference layout, as the content hands it to the host.</summary>
+    public static readonly System.Numerics.Vector2 GameLayout = new(1080f, 1920f);
 
     public EngineRuntime Rt { get; }
 

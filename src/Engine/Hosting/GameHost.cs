@@ -34,8 +34,10 @@ public sealed class GameHost : IDisposable
             Runtime.AddSystem(FramePhase.PostLateUpdate, new PrefsAutoSave(store));
         }
 
-        var screen = ScreenInfo.Current;
+        var screen = ScreenInfo.For(Runtime);
+        if (settings.ReferenceSize is { } layout) screen.SetReferenceSize(layout.X, layout.Y);
         screen.SetWindowSize(settings.Width, settings.Height);
+        if (settings.Fonts is { } fonts) UI.FontLibrary.For(Runtime).Use(fonts);
         WindowMode = !settings.Headless && RaylibWindow.DisplayAvailable();
         Runtime.GraphicsEnabled = WindowMode;
 

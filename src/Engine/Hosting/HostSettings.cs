@@ -1,7 +1,11 @@
+using System.Numerics;
+using Rollerline.Engine.UI;
+
 namespace Rollerline.Engine.Hosting;
 
-/// <summary>How a host runs the game: window or headless, when to quit, where data goes, scripted input.</summary>
-public sealed class HostSettings
+/// <summary>How a host runs the game: window or headless, when to quit, where data goes, scripted input, and what
+/// the game brings to the engine (its layout size, window title and font files).</summary>
+public sealed record HostSettings
 {
     /// <summary>Run without a window and without any graphics call.</summary>
     public bool Headless { get; init; }
@@ -28,13 +32,20 @@ public sealed class HostSettings
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Window width in pixels.</summary>
-    public int Width { get; init; } = 540;
+    public int Width { get; init; } = 1280;
 
     /// <summary>Window height in pixels.</summary>
-    public int Height { get; init; } = 960;
+    public int Height { get; init; } = 720;
 
     /// <summary>Window title.</summary>
-    public string Title { get; init; } = "Rollerline";
+    public string Title { get; init; } = "";
+
+    /// <summary>Size of the reference layout the UI and input scripts use, in reference pixels; its shape is the
+    /// play area's. Null keeps the screen's default (the default window size).</summary>
+    public Vector2? ReferenceSize { get; init; }
+
+    /// <summary>The UI font files; null leaves text to a fallback measure and raylib's built-in font.</summary>
+    public UiFontFiles? Fonts { get; init; }
 
     /// <summary>Echo log lines to the console.</summary>
     public bool LogToConsole { get; init; } = true;

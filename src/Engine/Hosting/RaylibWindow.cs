@@ -64,7 +64,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True when the open window has a multisampled framebuffer.</summary>
     public bool IsMultisampled { get; private set; }
 
-    /// <summary>Colour of the bars outside the 9:16 play area.</summary>
+    /// <summary>Colour of the bars outside the play area.</summary>
     public Engine.Color LetterboxColor { get; set; } = Engine.Color.Black;
 
     /// <summary>True when a graphical display is reachable (on Linux: DISPLAY or WAYLAND_DISPLAY is set).</summary>

@@ -7,23 +7,24 @@ namespace Rollerline.Engine.Input;
 /// <remarks>
 /// <code>
 /// # comments and blank lines are ignored; '#' also starts a comment after an event
-/// 1.00 tap                      tap at the centre (540, 960)
+/// 1.00 tap                      tap at the centre of the reference layout
 /// 1.50 tap 200 300              tap at (200, 300)
 /// 2.50 drag 0 120 0.30          from the centre drag by (0, +120) over 0.3 s (+y is up)
 /// 4.00 drag -300 0 0.25 700 500 the same, starting at (700, 500)
 /// </code>
 /// Events are in time order (equal times keep their order); the replay starts an event that falls due during
 /// a drag as soon as that drag ends.
+/// Positions lie inside the reference layout the script is read for.
 /// Numbers use a '.' decimal point whatever the machine's language.
 /// </remarks>
 public static class InputScript
 {
     /// <summary>Where taps and drags start when a line gives no position: the centre of the reference layout.</summary>
-    public static readonly Vector2 DefaultPosition = new(ScreenInfo.ReferenceWidth / 2f, ScreenInfo.ReferenceHeight / 2f);
+    public static Vector2 DefaultPosition(Vector2 referenceSize) => referenceSize / 2f;
 
     /// <summary>Reads and parses a script file.</summary>
     /// <exception cref="InputScriptException">The file cannot be read or has a fault.</exception>
-    public static IReadOnlyList<ScriptedInputEvent> Load(string path)
+    public static IReadOnlyList<ScriptedInputEvent> Load(string path, Vector2 referenceSize)
     {
         string text;
         try
@@ -35,12 +36,12 @@ public static class InputScript
             throw new InputScriptException(path, $"cannot read the file: {e.Message}", e);
         }
 
-        return Parse(text, path);
+        return Parse(text, path, referenceSize);
     }
 
-    /// <summary>Parses a script's text; <paramref name="fileName"/> is used in messages.</summary>
+    /// <summary>Parses a script's text for a reference layout of <paramref name="referenceSize"/>; <paramref name="fileName"/> is used in messages.</summary>
     /// <exception cref="InputScriptException">A line has a fault (the first one found).</exception>
-    public static IReadOnlyList<ScriptedInputEvent> Parse(string text, string fileName)
+    public static IReadOnlyList<ScriptedInputEvent> Parse(string text, string fileName, Vector2 referenceSize)
     {
         ArgumentNullException.ThrowIfNull(text);
         var events = new List<ScriptedInputEvent>();
@@ -50,7 +51,7 @@ public static class InputScript
         {
             var fields = Fields(lines[i]);
             if (fields.Length == 0) continue;
-            var line = new LineReader(fileName, i + 1, fields);
+            var line = new LineReader(fileName, i + 1, fields, referenceSize);
 
             var time = line.Number(0, "time", "a number of seconds");
             if (time < 0) throw line.Fault("time", "must not be negative");
@@ -96,7 +97,7 @@ public static class InputScript
 
     private static string Format(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
 
-    private readonly struct LineReader(string fileName, int lineNumber, string[] fields)
+    private readonly struct LineReader(string fileName, int lineNumber, string[] fields, Vector2 referenceSize)
     {
         public int LineNumber => lineNumber;
 
@@ -123,11 +124,11 @@ public static class InputScript
         // An optional X Y pair starting at the index; the default position when absent.
         public Vector2 Position(int index, string what)
         {
-            if (index >= fields.Length) return DefaultPosition;
+            if (index >= fields.Length) return DefaultPosition(referenceSize);
             var x = Number(index, "x", "a number of reference pixels");
             var y = Number(index + 1, "y", "a number of reference pixels", $"{what} needs X and Y");
-            if (x < 0 || x > ScreenInfo.ReferenceWidth) throw Fault("x", $"must be between 0 and {ScreenInfo.ReferenceWidth:0}, got {fields[index]}");
-            if (y < 0 || y > ScreenInfo.ReferenceHeight) throw Fault("y", $"must be between 0 and {ScreenInfo.ReferenceHeight:0}, got {fields[index + 1]}");
+            if (x < 0 || x > referenceSize.X) throw Fault("x", $"must be between 0 and {referenceSize.X:0}, got {fields[index]}");
+            if (y < 0 || y > referenceSize.Y) throw Fault("y", $"must be between 0 and {referenceSize.Y:0}, got {fields[index + 1]}");
             return new Vector2((float)x, (float)y);
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Rollerline.Engine.Input;
 
-/// <summary>One pointer event in reference pixels (1080×1920 layout, bottom-left origin, +y up).</summary>
+/// <summary>One pointer event in reference pixels (the reference layout, bottom-left origin, +y up).</summary>
 /// <param name="Kind">What happened.</param>
 /// <param name="Position">Where the pointer is now.</param>
 /// <param name="Delta">Movement since the previous event of this press (zero for down, up and click).</param>

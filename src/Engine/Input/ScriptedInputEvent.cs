@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Rollerline.Engine.Input;
 
-/// <summary>One event of an input script, in reference pixels (1080×1920, origin bottom-left, +y up) and game seconds.</summary>
+/// <summary>One event of an input script, in reference pixels (origin bottom-left, +y up) and game seconds.</summary>
 /// <param name="Time">Game seconds from the start of the run when the finger goes down.</param>
 /// <param name="Kind">Tap or drag.</param>
 /// <param name="Start">Where the finger goes down, in reference pixels.</param>

@@ -33,7 +33,7 @@ public sealed class ScriptedInputPlayer : IPointerSource
 
     /// <summary>Reads a script file and makes a player for it.</summary>
     /// <exception cref="InputScriptException">The file cannot be read or has a fault.</exception>
-    public static ScriptedInputPlayer FromFile(string path) => new(InputScript.Load(path));
+    public static ScriptedInputPlayer FromFile(string path, Vector2 referenceSize) => new(InputScript.Load(path, referenceSize));
 
     /// <summary>Number of events in the script.</summary>
     public int EventCount => _events.Length;

@@ -57,7 +57,7 @@ public sealed class Camera : Behaviour, IRegistrySlot
         {
             if (TargetTexture is { } t) return t.Aspect;
             var s = Screen;
-            return s.PlayHeight > 0 ? s.PlayWidth / s.PlayHeight : 9f / 16f;
+            return s.PlayHeight > 0 ? s.PlayWidth / s.PlayHeight : s.ReferenceWidth / s.ReferenceHeight;
         }
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Rollerline.Engine.UI;
 
-/// <summary>The root of a UI tree, laid out in 1080×1920 reference pixels and drawn over the 3D picture in the play area.</summary>
+/// <summary>The root of a UI tree, laid out in the reference layout's pixels and drawn over the 3D picture in the play area.</summary>
 /// <remarks>
 /// Canvases are drawn by ascending <see cref="SortOrder"/> (equal orders in the order they were enabled), so a higher
 /// order is in front and gets pointer events first. A canvas inside another canvas is an ordinary part of the outer tree.
@@ -14,8 +14,8 @@ public sealed class Canvas : Behaviour
 
     internal long RegistrationSequence;
 
-    /// <summary>The size of the reference layout in reference pixels.</summary>
-    public static Vector2 ReferenceResolution => new(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+    /// <summary>The size of the current runtime's reference layout in reference pixels.</summary>
+    public static Vector2 ReferenceResolution => ScreenInfo.Current.ReferenceSize;
 
     /// <summary>Drawing and input order among canvases: higher is in front.</summary>
     public int SortOrder
@@ -29,8 +29,8 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>The canvas area in reference pixels: (0, 0) bottom-left to (1080, 1920) top-right.</summary>
-    public static Rect Rect => new(0f, 0f, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+    /// <summary>The canvas area in reference pixels: (0, 0) bottom-left to the reference layout's size top-right.</summary>
+    public static Rect Rect => new(0f, 0f, ScreenInfo.Current.ReferenceWidth, ScreenInfo.Current.ReferenceHeight);
 
     /// <summary>True when no ancestor holds a canvas (only root canvases are drawn and hit-tested as roots).</summary>
     public bool IsRootCanvas

@@ -1,14 +1,15 @@
 namespace Rollerline.Engine.UI;
 
-/// <summary>The shipped UI font faces of a runtime, read from a font folder (by default <c>fonts/</c> beside the program).</summary>
+/// <summary>The UI font faces of a runtime, read from the files the host names (see <see cref="Use"/>).</summary>
+/// <remarks>Until files are named, text is measured by a rough fixed width and drawn in raylib's built-in font.</remarks>
 public sealed class FontLibrary
 {
     private static readonly Lazy<int[]> CodepointList = new(BuildCodepoints);
 
     private FontLibrary()
     {
-        Bold = new UiFont(this, "DejaVuSans-Bold.ttf", UiFontStyle.Bold, DejaVuMetrics.Bold, DejaVuMetrics.BoldFallbackEm);
-        Regular = new UiFont(this, "DejaVuSans.ttf", UiFontStyle.Regular, DejaVuMetrics.Regular, DejaVuMetrics.RegularFallbackEm);
+        Bold = new UiFont(UiFontStyle.Bold);
+        Regular = new UiFont(UiFontStyle.Regular);
     }
 
     /// <summary>The font library of a runtime.</summary>
@@ -17,14 +18,23 @@ public sealed class FontLibrary
     /// <summary>The font library of the current runtime.</summary>
     public static FontLibrary Current => For(EngineRuntime.Current);
 
-    /// <summary>Folder holding the font files; change it before the first text is drawn.</summary>
-    public string FontDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "fonts");
+    /// <summary>The files the faces come from, or null when none were named.</summary>
+    public UiFontFiles? Files { get; private set; }
 
-    /// <summary>DejaVu Sans Bold, the default face.</summary>
+    /// <summary>The bold face, the default.</summary>
     public UiFont Bold { get; }
 
-    /// <summary>DejaVu Sans.</summary>
+    /// <summary>The regular face.</summary>
     public UiFont Regular { get; }
+
+    /// <summary>Names the font files; faces already measured or loaded are read again from them.</summary>
+    public void Use(UiFontFiles files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        Files = files;
+        Bold.SetPath(Path.Combine(files.Folder, files.Bold));
+        Regular.SetPath(Path.Combine(files.Folder, files.Regular));
+    }
 
     /// <summary>The face texts use when none is set.</summary>
     public UiFont Default => Bold;

@@ -4,7 +4,7 @@ namespace Rollerline.Engine.UI;
 
 /// <summary>Places a UI element inside its parent's rectangle: anchors, pivot, anchored position and size delta.</summary>
 /// <remarks>
-/// Units are reference pixels of the 1080×1920 layout with +y up. The parent rectangle is that of the nearest
+/// Units are reference pixels of the reference layout with +y up. The parent rectangle is that of the nearest
 /// ancestor with a rect transform, or the whole canvas. The anchors mark points of the parent rectangle (0..1
 /// each way); the element's size is the anchors' span plus <see cref="SizeDelta"/>, and its pivot sits at
 /// <see cref="AnchoredPosition"/> from the anchors' reference point. The object's transform adds a rotation
@@ -78,7 +78,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Gives the element a size in reference pixels with its current anchors.</summary>
-    public void SetSize(Vector2 size) => SizeDelta = size - (AnchorMax - AnchorMin) * ParentLayout(Transform.Parent).Rect.Size;
+    public void SetSize(Vector2 size) => SizeDelta = size - (AnchorMax - AnchorMin) * ParentLayout(Transform.Parent, UiLayout.RootOf(ScreenInfo.For(GameObject.Runtime))).Rect.Size;
 
     /// <summary>The rect transform of an object, added when it has none.</summary>
     public static RectTransform GetOrAdd(GameObject gameObject) =>
@@ -94,22 +94,23 @@ public sealed class RectTransform : Component
 
     private UiLayout ComputeLayout()
     {
-        if (GameObject.GetComponent<Canvas>() is { IsRootCanvas: true }) return UiLayout.Root;
-        var parent = ParentLayout(Transform.Parent);
+        var root = UiLayout.RootOf(ScreenInfo.For(GameObject.Runtime));
+        if (GameObject.GetComponent<Canvas>() is { IsRootCanvas: true }) return root;
+        var parent = ParentLayout(Transform.Parent, root);
         return ComputeLayout(parent);
     }
 
     // The layout of the nearest ancestor that has one: a rect transform, or the root canvas.
-    private static UiLayout ParentLayout(Transform? ancestor)
+    private static UiLayout ParentLayout(Transform? ancestor, in UiLayout root)
     {
         for (var t = ancestor; t is not null; t = t.Parent)
         {
             var go = t.GameObject;
             if (go.GetComponent<RectTransform>() is { } rect) return rect.ComputeLayout();
-            if (go.GetComponent<Canvas>() is { IsRootCanvas: true }) return UiLayout.Root;
+            if (go.GetComponent<Canvas>() is { IsRootCanvas: true }) return root;
         }
 
-        return UiLayout.Root;
+        return root;
     }
 
     /// <summary>The rotation about z in radians (counter-clockwise seen on screen); other axes are ignored.</summary>

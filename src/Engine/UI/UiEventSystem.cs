@@ -45,13 +45,14 @@ public sealed class UiEventSystem : IPointerEventSink
     public GameObject? Raycast(Vector2 canvasPoint)
     {
         var canvases = CanvasRegistry.Of(_runtime).BackToFront;
+        var root = UiLayout.RootOf(ScreenInfo.For(_runtime));
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var parent = canvas.Transform.Parent;
             var above = parent is null ? UIGroupState.None : UIGroup.Resolve(parent.GameObject);
-            var hit = RaycastNode(canvas.Transform, UiLayout.Root, above, canvasPoint, isCanvasRoot: true);
+            var hit = RaycastNode(canvas.Transform, root, above, canvasPoint, isCanvasRoot: true);
             if (hit is not null) return hit;
         }
 
@@ -148,7 +149,7 @@ public sealed class UiEventSystem : IPointerEventSink
         if (!go.ActiveInHierarchy) return null;
         var state = UIGroupState.Enter(above, go);
         var rect = go.GetComponent<RectTransform>();
-        var layout = isCanvasRoot ? UiLayout.Root : rect is null ? parentLayout : rect.ComputeLayout(parentLayout);
+        var layout = isCanvasRoot ? parentLayout : rect is null ? parentLayout : rect.ComputeLayout(parentLayout);
 
         var children = node.ChildrenList;
         for (var i = children.Count - 1; i >= 0; i--)

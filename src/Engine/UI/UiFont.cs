@@ -5,34 +5,35 @@ namespace Rollerline.Engine.UI;
 
 /// <summary>A TTF font face for UI text: measured anywhere, loaded into the window on first draw.</summary>
 /// <remarks>
-/// Sizes are line heights in reference pixels, as raylib counts them: a line of size 48 is 48 units tall and
-/// its letters' em is 48 / 1.164. Measuring uses the face's own advance widths, so layout is the same with or
-/// without a window. In the window the face is baked once at <see cref="BakeSize"/> pixels with mipmaps; when
-/// the file is missing or unreadable raylib's built-in font stands in and a warning is logged.
+/// Sizes are line heights in reference pixels, as raylib counts them: a line of size 48 is 48 units tall (ascent
+/// plus descent) and its letters' em is 48 divided by the face's line height in ems. Measuring reads the advance
+/// widths from the font file itself, so layout is the same with or without a window; a character the window font
+/// does not bake measures as the '?' it is drawn as. In the window the face is baked once at <see cref="BakeSize"/>
+/// pixels with mipmaps. When the file is missing or unreadable a warning is logged, text is measured by a rough
+/// fixed width and raylib's built-in font stands in.
 /// </remarks>
 public sealed class UiFont
 {
     /// <summary>Pixel size the glyphs are rasterised at.</summary>
     public const int BakeSize = 128;
 
-    private readonly FontLibrary _library;
-    private readonly float[] _advancesEm;
-    private readonly float _fallbackEm;
+    // A rough advance for a face without a readable file, near raylib's built-in font.
+    private const float GuessedAdvanceEm = 0.55f;
+
+    private readonly float[] _latinEm = new float[256];
+    private int[] _otherCodepoints = [];
+    private float[] _otherEm = [];
+    private float _unknownEm;
+    private float _lineHeightEm = 1f;
+    private bool _measured;
     private Font _font;
     private bool _loaded;
     private bool _ownsFont;
 
-    internal UiFont(FontLibrary library, string fileName, UiFontStyle style, float[] advancesEm, float fallbackEm)
-    {
-        _library = library;
-        FileName = fileName;
-        Style = style;
-        _advancesEm = advancesEm;
-        _fallbackEm = fallbackEm;
-    }
+    internal UiFont(UiFontStyle style) => Style = style;
 
-    /// <summary>The font file's name inside the font folder.</summary>
-    public string FileName { get; }
+    /// <summary>The font file, or null while the host has named none.</summary>
+    public string? FilePath { get; private set; }
 
     /// <summary>The face.</summary>
     public UiFontStyle Style { get; }
@@ -47,16 +48,16 @@ public sealed class UiFont
     public float MeasureLine(ReadOnlySpan<char> line, float size, float spacing = 0f)
     {
         if (line.IsEmpty) return 0f;
+        if (!_measured) ReadMetrics();
         var em = 0f;
         var count = 0;
         foreach (var rune in line.EnumerateRunes())
         {
-            var c = rune.Value;
-            em += c is >= 32 and <= 126 ? _advancesEm[c - 32] : _fallbackEm;
+            em += AdvanceEm(rune.Value);
             count++;
         }
 
-        return em * size / DejaVuMetrics.LineHeightEm + spacing * (count - 1);
+        return em * size / _lineHeightEm + spacing * (count - 1);
     }
 
     /// <summary>Size of a block of text (lines split at '\n') at a size in reference pixels.</summary>
@@ -76,6 +77,56 @@ public sealed class UiFont
     /// <summary>Height of a block of lines: each line is <paramref name="size"/> tall, lines are <paramref name="lineSpacing"/> × size apart.</summary>
     public static float BlockHeight(int lines, float size, float lineSpacing = 1f) =>
         lines <= 0 ? 0f : size + (lines - 1) * size * lineSpacing;
+
+    /// <summary>Points the face at a font file; what was measured or loaded from another file is read again.</summary>
+    internal void SetPath(string path)
+    {
+        if (path == FilePath) return;
+        Unload();
+        FilePath = path;
+        _measured = false;
+    }
+
+    private float AdvanceEm(int codepoint)
+    {
+        if ((uint)codepoint < 256u) return _latinEm[codepoint];
+        var i = Array.BinarySearch(_otherCodepoints, codepoint);
+        return i >= 0 ? _otherEm[i] : _unknownEm;
+    }
+
+    // Advance widths of the characters the window font bakes; any other is drawn, and so measured, as '?'.
+    private void ReadMetrics()
+    {
+        _measured = true;
+        TrueTypeMetrics? metrics = null;
+        if (FilePath is { } path)
+        {
+            try
+            {
+                metrics = TrueTypeMetrics.Read(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Debug.LogWarning($"UI font '{path}' cannot be measured ({e.Message}); using a fixed width.");
+            }
+        }
+
+        _lineHeightEm = metrics?.LineHeightEm ?? 1f;
+        _unknownEm = metrics?.AdvanceEm('?') ?? GuessedAdvanceEm;
+        Array.Fill(_latinEm, _unknownEm);
+        var codepoints = FontLibrary.Codepoints;
+        var others = new List<int>();
+        foreach (var c in codepoints)
+        {
+            if (c < 256) _latinEm[c] = metrics?.AdvanceEm(c) ?? GuessedAdvanceEm;
+            else others.Add(c);
+        }
+
+        others.Sort();
+        _otherCodepoints = others.ToArray();
+        _otherEm = new float[_otherCodepoints.Length];
+        for (var i = 0; i < _otherEm.Length; i++) _otherEm[i] = metrics?.AdvanceEm(_otherCodepoints[i]) ?? GuessedAdvanceEm;
+    }
 
     /// <summary>The raylib font for drawing, loading it on first use. Window only.</summary>
     internal Font GetRaylibFont()
@@ -98,8 +149,12 @@ public sealed class UiFont
     private void Load()
     {
         _loaded = true;
-        var path = Path.Combine(_library.FontDirectory, FileName);
-        if (File.Exists(path))
+        var path = FilePath;
+        if (path is null)
+        {
+            Debug.LogWarning("No UI font files were named; using the built-in font.");
+        }
+        else if (File.Exists(path))
         {
             var codepoints = FontLibrary.Codepoints;
             var font = Raylib.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);

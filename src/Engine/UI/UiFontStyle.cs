@@ -1,11 +1,11 @@
 namespace Rollerline.Engine.UI;
 
-/// <summary>The shipped font faces.</summary>
+/// <summary>The UI font faces, whose files the host names (see <see cref="UiFontFiles"/>).</summary>
 public enum UiFontStyle
 {
-    /// <summary>DejaVu Sans Bold: titles, numbers and buttons.</summary>
+    /// <summary>The bold face: titles, numbers and buttons.</summary>
     Bold,
 
-    /// <summary>DejaVu Sans: body text.</summary>
+    /// <summary>The regular face: body text.</summary>
     Regular,
 }

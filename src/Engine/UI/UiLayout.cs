@@ -7,10 +7,13 @@ namespace Rollerline.Engine.UI;
 /// <param name="LocalToCanvas">Maps the element's space to canvas space (reference pixels, bottom-left origin, +y up).</param>
 public readonly record struct UiLayout(Rect Rect, Matrix3x2 LocalToCanvas)
 {
-    /// <summary>The layout of a canvas: the whole 1080×1920 reference area with its pivot at the centre.</summary>
-    public static UiLayout Root { get; } = new(
-        new Rect(-ScreenInfo.ReferenceWidth / 2f, -ScreenInfo.ReferenceHeight / 2f, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight),
-        Matrix3x2.CreateTranslation(ScreenInfo.ReferenceWidth / 2f, ScreenInfo.ReferenceHeight / 2f));
+    /// <summary>The layout of a root canvas: the screen's whole reference layout with its pivot at the centre.</summary>
+    public static UiLayout RootOf(ScreenInfo screen)
+    {
+        var w = screen.ReferenceWidth;
+        var h = screen.ReferenceHeight;
+        return new UiLayout(new Rect(-w / 2f, -h / 2f, w, h), Matrix3x2.CreateTranslation(w / 2f, h / 2f));
+    }
 
     /// <summary>Maps a point of the element's space to canvas space.</summary>
     public Vector2 LocalToCanvasPoint(Vector2 local) => Vector2.Transform(local, LocalToCanvas);

@@ -68,6 +68,7 @@ public sealed class UiRenderSystem : IFrameSystem, IOverlayRenderer
 
         _screen ??= _runtime.GetService(static _ => new ScreenInfo());
         var toWindow = CanvasToWindow(_screen);
+        var root = UiLayout.RootOf(_screen);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)MathF.Floor(_screen.PlayX), (int)MathF.Floor(_screen.PlayY),
             (int)MathF.Ceiling(_screen.PlayWidth), (int)MathF.Ceiling(_screen.PlayHeight));
@@ -77,7 +78,7 @@ public sealed class UiRenderSystem : IFrameSystem, IOverlayRenderer
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var parent = canvas.Transform.Parent;
             var above = parent is null ? UIGroupState.None : UIGroup.Resolve(parent.GameObject);
-            DrawNode(canvas.Transform, UiLayout.Root, above, toWindow, isCanvasRoot: true);
+            DrawNode(canvas.Transform, root, above, toWindow, isCanvasRoot: true);
         }
 
         Raylib.EndScissorMode();
@@ -87,7 +88,7 @@ public sealed class UiRenderSystem : IFrameSystem, IOverlayRenderer
     internal static Matrix3x2 CanvasToWindow(ScreenInfo screen)
     {
         var s = screen.Scale;
-        return new Matrix3x2(s, 0f, 0f, -s, screen.PlayX, screen.PlayY + ScreenInfo.ReferenceHeight * s);
+        return new Matrix3x2(s, 0f, 0f, -s, screen.PlayX, screen.PlayY + screen.ReferenceHeight * s);
     }
 
     /// <summary>The matrix from a graphic's drawing space (its rectangle's top-left corner, +y down) to window pixels.</summary>
@@ -104,7 +105,7 @@ public sealed class UiRenderSystem : IFrameSystem, IOverlayRenderer
         if (!go.ActiveInHierarchy) return;
         var state = UIGroupState.Enter(above, go);
         var rect = go.GetComponent<RectTransform>();
-        var layout = isCanvasRoot ? UiLayout.Root : rect is null ? parentLayout : rect.ComputeLayout(parentLayout);
+        var layout = isCanvasRoot ? parentLayout : rect is null ? parentLayout : rect.ComputeLayout(parentLayout);
 
         if (state.Alpha > 0f && layout.Rect.Width > 0f && layout.Rect.Height > 0f && (rect is not null || isCanvasRoot))
         {

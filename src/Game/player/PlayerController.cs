@@ -10,7 +10,7 @@ namespace Rollerline.Game;
 /// It sits on a full-screen UI element, so the scene's event system hands it every press and drag on the play area that
 /// no control in front of it takes. A tap starts the run; a sideways drag poses
 /// the arms, balances the one-hand rail or steers the helicopter; an upward drag of <see cref="jumpDistance"/> of the
-/// screen height within one drag makes a jump. Distances are in reference pixels of the 1080×1920 layout, so a drag
+/// screen height within one drag makes a jump. Distances are in reference pixels of the reference layout, so a drag
 /// means the same on every window size. The current player and the two speed events are class-wide, kept per runtime.
 /// </remarks>
 public sealed class PlayerController : Singleton<PlayerController>, IPlayerStateListener,
@@ -233,8 +233,9 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerState
     protected override void Awake()
     {
         base.Awake();
-        _screenWidthHalf = ScreenInfo.ReferenceWidth * 0.5f;
-        _pixelsToJump = jumpDistance * ScreenInfo.ReferenceHeight;
+        var screen = ScreenInfo.Current;
+        _screenWidthHalf = screen.ReferenceWidth * 0.5f;
+        _pixelsToJump = jumpDistance * screen.ReferenceHeight;
         LevelManager.OnLevelUnloaded += OnLevelUnloaded;
         Player.OnPlayerStateChanged += OnPlayerStateChanged;
     }

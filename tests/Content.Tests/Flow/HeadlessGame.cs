@@ -20,7 +20,7 @@ internal sealed class HeadlessGame : IDisposable
             store.Save();
         }
 
-        Host = new GameHost(new HostSettings
+        Host = new GameHost(GameSettings.Host with
         {
             Headless = true,
             FixedDeltaTime = true,
@@ -28,7 +28,7 @@ internal sealed class HeadlessGame : IDisposable
             DataFolder = dataFolder,
             Seed = 11,
             LogToConsole = false,
-            Script = InputScript.Parse(script, "test.input"),
+            Script = InputScript.Parse(script, "test.input", GameSettings.ReferenceSize),
         });
         Runtime.Log.StartCapture();
         Runtime.MakeCurrent();

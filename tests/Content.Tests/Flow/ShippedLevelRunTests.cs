@@ -22,7 +22,7 @@ public class ShippedLevelRunTests
 
     private static (List<LevelState> States, AutoplayBot? Bot, List<string> Errors) Play(int index, bool autoplay)
     {
-        using var host = new GameHost(new HostSettings { Headless = true, LogToConsole = false, Seed = 7 });
+        using var host = new GameHost(GameSettings.Host with { Headless = true, LogToConsole = false, Seed = 7 });
         host.Runtime.Log.StartCapture();
         var first = GameContent.Register(host.Runtime, GameContent.ShippedLevelsFolder);
         Prefs.SetInt(Constants.CURRENT_LEVEL_NUMBER, index);
@@ -31,7 +31,7 @@ public class ShippedLevelRunTests
         var bot = autoplay ? new AutoplayBot(Catalog.Levels) : null;
         host.Runtime.SceneManager.LoadSceneImmediately(first);
         var pointer = PointerInput.For(host.Runtime);
-        pointer.Source = bot ?? (IPointerSource)new ScriptedInputPlayer(InputScript.Parse("0.5 tap\n", "tap"));
+        pointer.Source = bot ?? (IPointerSource)new ScriptedInputPlayer(InputScript.Parse("0.5 tap\n", "tap", GameSettings.ReferenceSize));
         for (var frame = 0; frame < 60 * 150; frame++)
         {
             host.Step();

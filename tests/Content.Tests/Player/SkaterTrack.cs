@@ -23,6 +23,7 @@ internal sealed class SkaterTrack : IDisposable
         Rt = new EngineRuntime(77) { RethrowCallbackExceptions = true };
         Rt.Log.WriteToConsole = false;
         Rt.Log.StartCapture();
+        ScreenInfo.For(Rt).SetReferenceSize(GameSettings.ReferenceSize.X, GameSettings.ReferenceSize.Y);
         Rt.SceneManager.CreateEmptyScene("Track");
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         Controller = InputPanel.Create(canvas.Transform);
@@ -79,7 +80,7 @@ internal sealed class SkaterTrack : IDisposable
     /// <summary>Plays an input script while running frames until it is over.</summary>
     public void Play(string script)
     {
-        var player = new ScriptedInputPlayer(InputScript.Parse(script, "test"));
+        var player = new ScriptedInputPlayer(InputScript.Parse(script, "test", GameSettings.ReferenceSize));
         Pointer.Source = player;
         while (!player.IsFinished) Rt.RunFrame(Frame);
         Pointer.Source = null;

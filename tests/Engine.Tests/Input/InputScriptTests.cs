@@ -6,6 +6,7 @@ namespace Rollerline.Engine.Tests.Input;
 
 public sealed class InputScriptTests
 {
+    private static readonly Vector2 Layout = new(1080, 1920);
     private static readonly Vector2 Centre = new(540, 960);
 
     public static TheoryData<string, ScriptedInputEvent> GoodLines => new()
@@ -23,7 +24,7 @@ public sealed class InputScriptTests
     [MemberData(nameof(GoodLines))]
     public void ReadsAGoodLine(string line, ScriptedInputEvent expected)
     {
-        Assert.Equal(expected, Assert.Single(InputScript.Parse(line, "run.txt")));
+        Assert.Equal(expected, Assert.Single(InputScript.Parse(line, "run.txt", Layout)));
     }
 
     [Fact]
@@ -31,7 +32,7 @@ public sealed class InputScriptTests
     {
         const string text = "\uFEFF# warm-up\r\n\r\n1.00 tap\r\n   # jump\n2.50 drag 0 120 0.30\n2.50 tap\n";
 
-        var events = InputScript.Parse(text, "run.txt");
+        var events = InputScript.Parse(text, "run.txt", Layout);
 
         Assert.Equal(new[] { (1f, 3), (2.5f, 5), (2.5f, 6) }, events.Select(e => (e.Time, e.Line)));
         Assert.Equal(new[] { ScriptedInputKind.Tap, ScriptedInputKind.Drag, ScriptedInputKind.Tap }, events.Select(e => e.Kind));
@@ -42,7 +43,7 @@ public sealed class InputScriptTests
     [Fact]
     public void AnEmptyScriptHasNoEvents()
     {
-        Assert.Empty(InputScript.Parse("# nothing yet\n\n", "run.txt"));
+        Assert.Empty(InputScript.Parse("# nothing yet\n\n", "run.txt", Layout));
     }
 
     public static TheoryData<string, string> BadScripts => new()
@@ -76,7 +77,7 @@ public sealed class InputScriptTests
     [MemberData(nameof(BadScripts))]
     public void ABadLineIsReportedWithFileLineAndField(string text, string message)
     {
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "run.txt"));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "run.txt", Layout));
         Assert.Equal(message, e.Message);
     }
 
@@ -89,9 +90,19 @@ public sealed class InputScriptTests
         var bad = dir.File("bad.txt");
         File.WriteAllText(bad, "1 tap\n0.5 tap\n");
 
-        Assert.Equal(2, InputScript.Load(good).Count);
-        Assert.Equal($"{bad}:2: time: must not be earlier than the previous event (1)", Assert.Throws<InputScriptException>(() => InputScript.Load(bad)).Message);
-        var missing = Assert.Throws<InputScriptException>(() => InputScript.Load(dir.File("none.txt")));
+        Assert.Equal(2, InputScript.Load(good, Layout).Count);
+        Assert.Equal($"{bad}:2: time: must not be earlier than the previous event (1)", Assert.Throws<InputScriptException>(() => InputScript.Load(bad, Layout)).Message);
+        var missing = Assert.Throws<InputScriptException>(() => InputScript.Load(dir.File("none.txt"), Layout));
         Assert.StartsWith($"{dir.File("none.txt")}: cannot read the file: ", missing.Message);
+    }
+
+    [Fact]
+    public void PositionsFollowTheLayoutTheScriptIsReadFor()
+    {
+        var small = new Vector2(720, 1280);
+        Assert.Equal(new Vector2(360, 640), Assert.Single(InputScript.Parse("1 tap", "run.txt", small)).Start);
+        Assert.Equal(new Vector2(720, 1280), Assert.Single(InputScript.Parse("1 tap 720 1280", "run.txt", small)).Start);
+        Assert.Equal("run.txt:1: x: must be between 0 and 720, got 1000",
+            Assert.Throws<InputScriptException>(() => InputScript.Parse("1 tap 1000 10", "run.txt", small)).Message);
     }
 }

@@ -14,6 +14,7 @@ public sealed class PointerInputTests : IDisposable
     public PointerInputTests()
     {
         _rt.SceneManager.CreateEmptyScene();
+        Device.PhoneScreen.Apply(_rt);
         _pointer = PointerInput.For(_rt);
         _pointer.AddSink(_log);
     }

@@ -9,6 +9,7 @@ public sealed class RenderFixture : IDisposable
     public RenderFixture(int seed = 1)
     {
         Runtime = new EngineRuntime(seed) { RethrowCallbackExceptions = true };
+        Device.PhoneScreen.Apply(Runtime);
         Runtime.SceneManager.CreateEmptyScene();
     }
 

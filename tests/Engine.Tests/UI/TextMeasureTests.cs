@@ -6,6 +6,8 @@ public sealed class TextMeasureTests : IDisposable
 {
     private readonly UiFixture _ui = new();
 
+    public TextMeasureTests() => FontLibrary.For(_ui.Runtime).Use(TestFonts.Files);
+
     public void Dispose() => _ui.Dispose();
 
     [Fact]
@@ -42,10 +44,38 @@ public sealed class TextMeasureTests : IDisposable
     }
 
     [Fact]
-    public void CharactersOutsideAsciiAreMeasuredToo()
+    public void CharactersOutsideAsciiAreMeasuredByTheirOwnWidthOrAsTheQuestionMarkDrawnForThem()
     {
         var bold = FontLibrary.For(_ui.Runtime).Bold;
+        var metrics = TrueTypeMetrics.Read(TestFonts.PathOf(TestFonts.Files.Bold));
+        var em = 40f / metrics.LineHeightEm;
+
+        Assert.Equal(metrics.AdvanceEm('€') * em, bold.MeasureLine("€", 40f), 3);
+        Assert.Equal(metrics.AdvanceEm('×') * em, bold.MeasureLine("×", 40f), 3);
         Assert.True(bold.MeasureLine("€5 × 2", 40f) > bold.MeasureLine("5  2", 40f));
-        Assert.Equal(bold.MeasureLine("é", 40f), bold.MeasureLine("ü", 40f)); // both take the face's average width
+        // Not baked into the window font, so drawn (and measured) as '?'.
+        Assert.Equal(bold.MeasureLine("?", 40f), bold.MeasureLine("\u4E2D", 40f), 3);
+        Assert.NotEqual(metrics.AdvanceEm('?'), metrics.AdvanceEm(0x4E2D));
+    }
+
+    [Fact]
+    public void AFaceWithoutAReadableFileMeasuresAFixedWidthAndSaysSoOnce()
+    {
+        using var rt = new EngineRuntime(2);
+        rt.Log.StartCapture();
+        var library = FontLibrary.For(rt);
+        var unnamed = library.Bold.MeasureLine("abcd", 10f);
+        Assert.Empty(rt.Log.Captured);
+
+        library.Use(TestFonts.Files with { Folder = Path.Combine(Path.GetTempPath(), "no-such-fonts-" + Guid.NewGuid().ToString("N")) });
+        var missing = library.Bold.MeasureLine("abcd", 10f);
+        library.Bold.MeasureLine("abcd", 10f);
+
+        Assert.Equal(4f * library.Bold.MeasureLine("a", 10f), missing, 3);
+        Assert.Equal(unnamed, missing, 3);
+        Assert.Single(rt.Log.Captured, e => e.Level == LogLevel.Warning && e.Message.Contains("DejaVuSans-Bold.ttf"));
+
+        library.Use(TestFonts.Files);
+        Assert.NotEqual(missing, library.Bold.MeasureLine("abcd", 10f)); // named again: read from the real file
     }
 }

@@ -10,6 +10,7 @@ public sealed class UiFixture : IDisposable
     public UiFixture()
     {
         Runtime = new EngineRuntime(1) { RethrowCallbackExceptions = true };
+        Device.PhoneScreen.Apply(Runtime);
         Runtime.SceneManager.CreateEmptyScene();
         Pointer = PointerInput.For(Runtime);
     }

@@ -34,7 +34,7 @@ internal sealed class TouchPanel : IDisposable
     /// <summary>Plays an input script to its end (and a few frames more).</summary>
     public void Play(string script)
     {
-        var player = new ScriptedInputPlayer(InputScript.Parse(script, "test"));
+        var player = new ScriptedInputPlayer(InputScript.Parse(script, "test", ScreenInfo.For(Rig.Rt).ReferenceSize));
         Pointer.Source = player;
         for (var i = 0; i < 600 && !player.IsFinished; i++) Rig.Rt.RunFrame(1f / 60f);
         Rig.Rt.RunFrames(2, 1f / 60f);
@@ -44,7 +44,7 @@ internal sealed class TouchPanel : IDisposable
     /// <summary>Presses at the centre and moves by each step in turn, one frame each, without releasing.</summary>
     public void Press(params Vector2[] moves)
     {
-        var at = InputScript.DefaultPosition;
+        var at = InputScript.DefaultPosition(ScreenInfo.For(Rig.Rt).ReferenceSize);
         Pointer.FeedReference(at, true, Vector2.Zero);
         foreach (var move in moves)
         {
