@@ -3,12 +3,16 @@ using Rollerline.Content;
 using Rollerline.Engine;
 using Rollerline.Engine.Hosting;
 using Rollerline.Engine.Input;
+using Rollerline.Kits.Analytics;
 
 namespace Rollerline.App;
 
 /// <summary>The executable's logic: options, the validate tool, and the game in a window or headless.</summary>
 public static class AppMain
 {
+    /// <summary>Name of the game's per-user data folder (lower-cased where that is the custom).</summary>
+    public const string DataFolderName = "Rollerline";
+
     /// <summary>Registers the game's scenes in a runtime and returns the first scene's name.</summary>
     public delegate string SceneSetup(EngineRuntime runtime, AppOptions options, string dataFolder);
 
@@ -49,13 +53,18 @@ public static class AppMain
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Prepare(options.DataDirectory);
+            dataFolder = DataFolder.Resolve(DataFolderName, options.DataDirectory);
         }
         catch (DataFolderException e)
         {
             errors.WriteLine($"--data-dir: {e.Message}");
             return AppOptions.BadUsageExitCode;
         }
+
+        // A folder the game cannot write (read-only, someone else's, a file in the way) still lets it play: the save is
+        // read when it can be, and nothing is written there, said once here rather than at every save.
+        var writeProblem = DataFolder.WriteProblem(dataFolder);
+        if (writeProblem is not null) errors.WriteLine($"{dataFolder}: {writeProblem}; playing on with nothing saved");
 
         var size = options.WindowSizeOrDefault;
         var settings = GameSettings.Host with
@@ -65,6 +74,7 @@ public static class AppMain
             Seconds = options.Seconds,
             FixedDeltaTime = options.FixedDeltaTime || options.Headless,
             DataFolder = dataFolder,
+            ReadOnlyData = writeProblem is not null,
             Seed = options.Seed,
             Script = script,
             ScreenshotPath = options.ScreenshotFile is { } shot ? Path.GetFullPath(shot) : null,
@@ -94,6 +104,9 @@ public static class AppMain
             errors.WriteLine(e.Message);
             return AppOptions.BadUsageExitCode;
         }
+
+        // Analytics would only find the folder unwritable again and say so a second time.
+        if (writeProblem is not null) AnalyticsSdk.Current.DataFolder = null;
 
         return host.Run(firstScene);
     }

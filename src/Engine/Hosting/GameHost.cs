@@ -27,9 +27,18 @@ public sealed class GameHost : IDisposable
         Runtime.Log.WriteToConsole = settings.LogToConsole;
         if (settings.DataFolder is { } folder)
         {
-            DataFolder.Create(folder);
-            Runtime.Log.OpenFile(Path.Combine(folder, DataFolder.LogFileName));
-            var store = KeyValueStore.OpenInFolder(folder, Runtime.Log);
+            KeyValueStore store;
+            if (settings.ReadOnlyData)
+            {
+                store = KeyValueStore.OpenReadOnly(Path.Combine(folder, DataFolder.PrefsFileName), Runtime.Log);
+            }
+            else
+            {
+                DataFolder.Create(folder);
+                Runtime.Log.OpenFile(Path.Combine(folder, DataFolder.LogFileName));
+                store = KeyValueStore.OpenInFolder(folder, Runtime.Log);
+            }
+
             Runtime.SetService(store);
             Runtime.AddSystem(FramePhase.PostLateUpdate, new PrefsAutoSave(store));
         }

@@ -22,6 +22,9 @@ public sealed record HostSettings
     /// <summary>Where save data, the log and analytics go; null keeps everything in memory (tests).</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The data folder is only read (it cannot be written): no log file, and the save is read but never written.</summary>
+    public bool ReadOnlyData { get; init; }
+
     /// <summary>Seed of the global random source; null seeds from the system.</summary>
     public int? Seed { get; init; }
 

@@ -22,6 +22,9 @@ public static class InputScript
     /// <summary>Where taps and drags start when a line gives no position: the centre of the reference layout.</summary>
     public static Vector2 DefaultPosition(Vector2 referenceSize) => referenceSize / 2f;
 
+    /// <summary>Largest script file read: far more than any real script, little enough to hold in memory.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>Reads and parses a script file.</summary>
     /// <exception cref="InputScriptException">The file cannot be read or has a fault.</exception>
     public static IReadOnlyList<ScriptedInputEvent> Load(string path, Vector2 referenceSize)
@@ -29,11 +32,11 @@ public static class InputScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (RegularFileException e)
         {
-            throw new InputScriptException(path, $"cannot read the file: {e.Message}", e);
+            throw new InputScriptException(path, e.Message, e);
         }
 
         return Parse(text, path, referenceSize);

@@ -93,7 +93,7 @@ public sealed class InputScriptTests
         Assert.Equal(2, InputScript.Load(good, Layout).Count);
         Assert.Equal($"{bad}:2: time: must not be earlier than the previous event (1)", Assert.Throws<InputScriptException>(() => InputScript.Load(bad, Layout)).Message);
         var missing = Assert.Throws<InputScriptException>(() => InputScript.Load(dir.File("none.txt"), Layout));
-        Assert.StartsWith($"{dir.File("none.txt")}: cannot read the file: ", missing.Message);
+        Assert.Equal($"{dir.File("none.txt")}: does not exist", missing.Message);
     }
 
     [Fact]

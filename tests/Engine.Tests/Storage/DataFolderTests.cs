@@ -22,7 +22,7 @@ public sealed class DataFolderTests
     [MemberData(nameof(Cases))]
     public void ResolvesFromTheOverrideOrTheEnvironment(string? overridePath, string environment, bool isWindows, string expected)
     {
-        Assert.Equal(expected, DataFolder.Resolve(overridePath, Env(environment), isWindows, Cwd));
+        Assert.Equal(expected, DataFolder.Resolve("Rollerline", overridePath, Env(environment), isWindows, Cwd));
     }
 
     [Theory]
@@ -30,7 +30,7 @@ public sealed class DataFolderTests
     [InlineData(true, "APPDATA and USERPROFILE are not set")]
     public void WithoutAHomeFolderTheErrorSaysWhatToSet(bool isWindows, string message)
     {
-        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, Env("XDG_DATA_HOME=rel"), isWindows, Cwd));
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve("Rollerline", null, Env("XDG_DATA_HOME=rel"), isWindows, Cwd));
         Assert.Contains(message, e.Message);
         Assert.Contains("--data-dir", e.Message);
     }
@@ -53,6 +53,55 @@ public sealed class DataFolderTests
         File.WriteAllText(file, "");
         var e = Assert.Throws<DataFolderException>(() => DataFolder.Create(Path.Combine(file, "rollerline")));
         Assert.StartsWith(Path.Combine(file, "rollerline") + ": cannot create the data folder", e.Message);
+    }
+
+    [Theory]
+    [InlineData(false, "XDG_DATA_HOME=/xdg", "/xdg/skatepark")]
+    [InlineData(true, @"APPDATA=C:\AppData", @"C:\AppData/SkatePark")]
+    public void TheFolderIsNamedByTheGame(bool isWindows, string environment, string expected)
+    {
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), DataFolder.Resolve("SkatePark", null, Env(environment), isWindows, Cwd).Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a/b")]
+    [InlineData("..")]
+    public void AFolderNameThatIsAPathIsRefused(string name)
+    {
+        Assert.Throws<ArgumentException>(() => DataFolder.Resolve(name, null, Env("HOME=/home/ann"), false, Cwd));
+    }
+
+    [Fact]
+    public void AWritableFolderHasNoWriteProblemAndKeepsNoProbe()
+    {
+        using var tmp = new TempFolder();
+        var folder = Path.Combine(tmp.Path, "new");
+        Assert.Null(DataFolder.WriteProblem(folder));
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeCreatedIsAWriteProblem()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("taken"), "");
+        Assert.StartsWith("cannot create the data folder (", DataFolder.WriteProblem(Path.Combine(tmp.File("taken"), "data")));
+    }
+
+    [PermissionsFact]
+    public void AReadOnlyFolderIsAWriteProblem()
+    {
+        using var tmp = new TempFolder();
+        File.SetUnixFileMode(tmp.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Assert.StartsWith("cannot write in the data folder (", DataFolder.WriteProblem(tmp.Path));
+        }
+        finally
+        {
+            File.SetUnixFileMode(tmp.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     private static Func<string, string?> Env(string pairs)
