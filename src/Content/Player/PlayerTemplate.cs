@@ -58,7 +58,11 @@ public static class PlayerTemplate
         var helicopterTrails = new[] { HelicopterTrail(spinner.Transform, -1), HelicopterTrail(spinner.Transform, 1) };
 
         var figure = SkaterFigure.Build(root.Transform);
-        var skin = BuildSkin(figure);
+        // The chest bone carries a kinematic body that follows the animation, for the chest to hang from.
+        var chestBone = figure.Chest.GameObject.AddComponent<Rigidbody>();
+        chestBone.IsKinematic = true;
+        chestBone.UseGravity = false;
+        var skin = BuildSkin(figure, chestBone);
 
         var bodyCollider = new GameObject("Body Collider", figure.Pelvis) { Tag = Tags.PlayerBody };
         var bodyRigidbody = bodyCollider.AddComponent<Rigidbody>();
@@ -87,6 +91,7 @@ public static class PlayerTemplate
         player.light = light;
         player.rotator = rotator;
         player.helicopterTrails = helicopterTrails;
+        player.ragdoll = RagdollTemplate.Create();
         player.flying = AnimationCurve.Constant(0f, 1f, 0f);
         rotator.player = player;
 
@@ -96,8 +101,9 @@ public static class PlayerTemplate
         return root;
     }
 
-    // The skin on the figure's root with its six body renderers; the catalogue lists the items.
-    private static CharacterSkin BuildSkin(SkaterFigure figure)
+    /// <summary>Dresses a built figure: the skin on its root with the six body renderers and the item catalogue, and the
+    /// chest hung from <paramref name="chestBone"/> (the body on the figure's chest bone). The ragdoll wears the same.</summary>
+    internal static CharacterSkin BuildSkin(SkaterFigure figure, Rigidbody chestBone)
     {
         var host = figure.Root;
         var catalogue = SkaterCatalogue.AddTo(host);
@@ -107,7 +113,7 @@ public static class PlayerTemplate
         skin.pelvis = figure.Pelvis;
         skin.rollerRParent = figure.RollerRParent;
         skin.rollerLParent = figure.RollerLParent;
-        skin.boobs = new GameObject("Boobs", figure.Chest).AddComponent<Boobs>();
+        skin.boobs = ChestPart.Build(figure.Chest, chestBone);
         return skin;
     }
 
