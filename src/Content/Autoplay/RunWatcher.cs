@@ -15,8 +15,9 @@ public sealed class RunWatcher
     private const double LookBehindMetres = 5;
     private const double LookAheadMetres = 40;
 
-    // Farther than this from the track and the nearby search is taken to have missed her; the whole track is searched.
-    private const float LostMetres = 4f;
+    // Farther than this from the track (she rides a little above it) and the nearby search is taken to have missed her;
+    // the whole track is searched.
+    private const float LostMetres = 5f;
 
     private const int SampleCapacity = 64;
     private readonly double[] _sampleTimes = new double[SampleCapacity];
@@ -66,7 +67,7 @@ public sealed class RunWatcher
         var sample = fresh
             ? track.Project(position)
             : track.Project(position, track.DistanceToPercent(_distance - LookBehindMetres), track.DistanceToPercent(_distance + LookAheadMetres));
-        if (!fresh && System.Numerics.Vector3.Distance(sample.Position, position) > LostMetres + MathF.Abs(player.FollowerInitialOffset.Y))
+        if (!fresh && System.Numerics.Vector3.Distance(sample.Position, position) > LostMetres)
         {
             sample = track.Project(position); // put somewhere else (a checkpoint, a new spline): search everywhere
             _sampleCount = 0;
