@@ -114,14 +114,16 @@ public sealed class TrueTypeMetrics
         return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
     }
 
-    /// <summary>Advance width of a character in ems (that of the missing-glyph box when the font lacks it).</summary>
-    public float AdvanceEm(int codepoint)
+    /// <summary>Advance width of a character in font units (that of the missing-glyph box when the font lacks it).</summary>
+    public int AdvanceUnits(int codepoint)
     {
         var glyph = GlyphIndex(codepoint);
         // Glyphs past the metrics table share its last advance (monospaced tails).
-        var advance = _advances[Math.Min(glyph, _advances.Length - 1)];
-        return advance / (float)UnitsPerEm;
+        return _advances[Math.Min(glyph, _advances.Length - 1)];
     }
+
+    /// <summary>Advance width of a character in ems (that of the missing-glyph box when the font lacks it).</summary>
+    public float AdvanceEm(int codepoint) => AdvanceUnits(codepoint) / (float)UnitsPerEm;
 
     private static int FindTable(byte[] data, string tag, int minimumLength)
     {

@@ -7,8 +7,8 @@ namespace Rollerline.Engine.UI;
 /// <remarks>
 /// Sizes are line heights in reference pixels, as raylib counts them: a line of size 48 is 48 units tall (ascent
 /// plus descent) and its letters' em is 48 divided by the face's line height in ems. Measuring reads the advance
-/// widths from the font file itself, so layout is the same with or without a window; a character the window font
-/// does not bake measures as the '?' it is drawn as. In the window the face is baked once at <see cref="BakeSize"/>
+/// widths from the font file itself, rounded as the baked window font rounds them, so layout is the same with or
+/// without a window; a character the window font does not bake measures as the '?' it is drawn as. In the window the face is baked once at <see cref="BakeSize"/>
 /// pixels with mipmaps. When the file is missing or unreadable a warning is logged, text is measured by a rough
 /// fixed width and raylib's built-in font stands in.
 /// </remarks>
@@ -17,14 +17,14 @@ public sealed class UiFont
     /// <summary>Pixel size the glyphs are rasterised at.</summary>
     public const int BakeSize = 128;
 
-    // A rough advance for a face without a readable file, near raylib's built-in font.
-    private const float GuessedAdvanceEm = 0.55f;
+    // A rough advance, in line heights, for a face without a readable file (near raylib's built-in font).
+    private const float GuessedAdvance = 0.55f;
 
-    private readonly float[] _latinEm = new float[256];
+    // Advance widths in line heights (the width at size 1) of the characters the window font bakes.
+    private readonly float[] _latin = new float[256];
     private int[] _otherCodepoints = [];
-    private float[] _otherEm = [];
-    private float _unknownEm;
-    private float _lineHeightEm = 1f;
+    private float[] _other = [];
+    private float _unknown;
     private bool _measured;
     private Font _font;
     private bool _loaded;
@@ -49,15 +49,15 @@ public sealed class UiFont
     {
         if (line.IsEmpty) return 0f;
         if (!_measured) ReadMetrics();
-        var em = 0f;
+        var width = 0f;
         var count = 0;
         foreach (var rune in line.EnumerateRunes())
         {
-            em += AdvanceEm(rune.Value);
+            width += Advance(rune.Value);
             count++;
         }
 
-        return em * size / _lineHeightEm + spacing * (count - 1);
+        return width * size + spacing * (count - 1);
     }
 
     /// <summary>Size of a block of text (lines split at '\n') at a size in reference pixels.</summary>
@@ -87,14 +87,15 @@ public sealed class UiFont
         _measured = false;
     }
 
-    private float AdvanceEm(int codepoint)
+    private float Advance(int codepoint)
     {
-        if ((uint)codepoint < 256u) return _latinEm[codepoint];
+        if ((uint)codepoint < 256u) return _latin[codepoint];
         var i = Array.BinarySearch(_otherCodepoints, codepoint);
-        return i >= 0 ? _otherEm[i] : _unknownEm;
+        return i >= 0 ? _other[i] : _unknown;
     }
 
-    // Advance widths of the characters the window font bakes; any other is drawn, and so measured, as '?'.
+    // Advance widths of the characters the window font bakes; any other is drawn, and so measured, as '?'. Each is
+    // whole pixels at the bake size, cut as raylib cuts them, so a measured line is as wide as the drawn one.
     private void ReadMetrics()
     {
         _measured = true;
@@ -111,21 +112,22 @@ public sealed class UiFont
             }
         }
 
-        _lineHeightEm = metrics?.LineHeightEm ?? 1f;
-        _unknownEm = metrics?.AdvanceEm('?') ?? GuessedAdvanceEm;
-        Array.Fill(_latinEm, _unknownEm);
+        var pixelsPerUnit = metrics is null ? 0f : BakeSize / (float)(metrics.Ascender - metrics.Descender);
+        float Advance(int c) => metrics is null ? GuessedAdvance : (int)(metrics.AdvanceUnits(c) * pixelsPerUnit) / (float)BakeSize;
+        _unknown = Advance('?');
+        Array.Fill(_latin, _unknown);
         var codepoints = FontLibrary.Codepoints;
         var others = new List<int>();
         foreach (var c in codepoints)
         {
-            if (c < 256) _latinEm[c] = metrics?.AdvanceEm(c) ?? GuessedAdvanceEm;
+            if (c < 256) _latin[c] = Advance(c);
             else others.Add(c);
         }
 
         others.Sort();
         _otherCodepoints = others.ToArray();
-        _otherEm = new float[_otherCodepoints.Length];
-        for (var i = 0; i < _otherEm.Length; i++) _otherEm[i] = metrics?.AdvanceEm(_otherCodepoints[i]) ?? GuessedAdvanceEm;
+        _other = new float[_otherCodepoints.Length];
+        for (var i = 0; i < _other.Length; i++) _other[i] = Advance(_otherCodepoints[i]);
     }
 
     /// <summary>The raylib font for drawing, loading it on first use. Window only.</summary>

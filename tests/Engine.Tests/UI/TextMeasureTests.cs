@@ -49,9 +49,14 @@ public sealed class TextMeasureTests : IDisposable
         var bold = FontLibrary.For(_ui.Runtime).Bold;
         var metrics = TrueTypeMetrics.Read(TestFonts.PathOf(TestFonts.Files.Bold));
         var em = 40f / metrics.LineHeightEm;
+        var bakePixel = 40f / UiFont.BakeSize; // advances are whole pixels of the baked font, cut down
 
-        Assert.Equal(metrics.AdvanceEm('€') * em, bold.MeasureLine("€", 40f), 3);
-        Assert.Equal(metrics.AdvanceEm('×') * em, bold.MeasureLine("×", 40f), 3);
+        foreach (var c in "€×é")
+        {
+            var exact = metrics.AdvanceEm(c) * em;
+            Assert.InRange(bold.MeasureLine(c.ToString(), 40f), exact - bakePixel, exact);
+        }
+
         Assert.True(bold.MeasureLine("€5 × 2", 40f) > bold.MeasureLine("5  2", 40f));
         // Not baked into the window font, so drawn (and measured) as '?'.
         Assert.Equal(bold.MeasureLine("?", 40f), bold.MeasureLine("\u4E2D", 40f), 3);
