@@ -12,20 +12,24 @@ public sealed record AutoplayFeel
     /// <summary>Wait before tapping again when a tap did not start the run, seconds.</summary>
     public double RetapSeconds { get; init; } = 1.0;
 
-    /// <summary>Where the bot taps, reference pixels.</summary>
-    public Vector2 TapPoint { get; init; } = new(540f, 760f);
+    // The game's layout, in which the bot's finger moves.
+    private static readonly Vector2 Layout = GameSettings.ReferenceSize;
+
+    /// <summary>Where the bot taps, reference pixels: the middle of the play area, a little low, where a thumb rests.</summary>
+    public Vector2 TapPoint { get; init; } = new(Layout.X * 0.5f, Layout.Y * 0.4f);
 
     /// <summary>Where a jump flick starts, reference pixels.</summary>
-    public Vector2 FlickFrom { get; init; } = new(540f, 640f);
+    public Vector2 FlickFrom { get; init; } = new(Layout.X * 0.5f, Layout.Y / 3f);
 
-    /// <summary>How far a jump flick moves, reference pixels (up): well past what a jump needs, as a firm flick is.</summary>
-    public Vector2 FlickDelta { get; init; } = new(0f, 150f);
+    /// <summary>How far a jump flick moves, reference pixels (up): well past what a jump needs (3% of the screen height),
+    /// as a firm flick is.</summary>
+    public Vector2 FlickDelta { get; init; } = new(0f, Layout.Y * 0.078f);
 
     /// <summary>How long a jump flick takes, seconds.</summary>
     public float FlickSeconds { get; init; } = 0.1f;
 
-    /// <summary>Share of the flick after which she takes off (a jump needs an upward drag of 3% of the screen height).</summary>
-    public float FlickTakesOffAt { get; init; } = 0.4f;
+    /// <summary>Share of the flick after which she takes off: 3% of the screen height out of 7.8%.</summary>
+    public float FlickTakesOffAt { get; init; } = 0.03f / 0.078f;
 
     /// <summary>From her take-off until her wheels are down and counted again, seconds.</summary>
     public float AirSeconds { get; init; } = 1.22f;
