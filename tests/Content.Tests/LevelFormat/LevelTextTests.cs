@@ -157,6 +157,35 @@ public class LevelTextTests
         Assert.Equal([$"index.json: levels[{count - 10}]: 'level_5.json' is listed twice"], e.Faults);
     }
 
+    [Fact]
+    public void TheGameReadsLevelsWithBadTextAsFaultsAndKeepsTheGoodOnes()
+    {
+        var folder = Directory.CreateTempSubdirectory("rollerline-text-").FullName;
+        try
+        {
+            const string good = """{"name":"a","environment":"City","speed":7,"track":{"points":[[0,0,0],[0,0,20]]}}""";
+            File.WriteAllText(Path.Combine(folder, "a.json"), good);
+            File.WriteAllText(Path.Combine(folder, "b.json"), good.Replace("\"a\"", "\"\\ud800\"", StringComparison.Ordinal));
+            File.WriteAllText(Path.Combine(folder, LevelIndex.FileName), """{"levels":["a.json","b.json"]}""");
+
+            var catalog = LevelCatalog.Load(folder);
+
+            Assert.NotNull(catalog.Levels[0]);
+            Assert.Null(catalog.Levels[1]);
+            Assert.Equal(["""b.json: name: holds a lone UTF-16 surrogate ("\ud800")"""], catalog.Faults);
+
+            File.WriteAllText(Path.Combine(folder, LevelIndex.FileName), """{"levels":["a.json","b\u0000.json"]}""");
+            catalog = LevelCatalog.Load(folder);
+
+            Assert.Empty(catalog.Levels);
+            Assert.Equal(["""index.json: levels[1]: 'b\u0000.json' must not hold control characters"""], catalog.Faults);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // One line, with no control character and no lone surrogate left in it.
     private static void AssertClean(string message)
     {
