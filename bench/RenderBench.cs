@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Rollerline.Content;
 using Rollerline.Engine;
 using Rollerline.Engine.Hosting;
 using Rollerline.Engine.Rendering;
@@ -40,6 +41,8 @@ public static class RenderBench
             KeepMultisamplingOnSoftwareGl = Array.IndexOf(args, "--keep-msaa") >= 0,
         };
         window.Open(width, height, "Rollerline render bench");
+        // The game's portrait play area, so the picture is the one the game draws.
+        ScreenInfo.Current.SetReferenceSize(GameSettings.ReferenceSize.X, GameSettings.ReferenceSize.Y);
         ScreenInfo.Current.SetWindowSize(width, height);
         var renderWatch = new Stopwatch();
         runtime.AddSystem(FramePhase.Render, new RenderBenchTimer(renderWatch, start: true));
