@@ -65,6 +65,7 @@ public sealed class TrueTypeMetrics
         if (unitsPerEm == 0) throw new InvalidDataException("head: units per em is 0");
         var ascender = I16(data, hhea + 4);
         var descender = I16(data, hhea + 6);
+        if (ascender <= descender) throw new InvalidDataException("hhea: ascent and descent leave no line height");
         var metricCount = U16(data, hhea + 34);
         if (metricCount == 0) throw new InvalidDataException("hhea: no horizontal metrics");
         var hmtx = FindTable(data, "hmtx", metricCount * 4);

@@ -8,9 +8,9 @@ namespace Rollerline.Engine.UI;
 /// Sizes are line heights in reference pixels, as raylib counts them: a line of size 48 is 48 units tall (ascent
 /// plus descent) and its letters' em is 48 divided by the face's line height in ems. Measuring reads the advance
 /// widths from the font file itself, rounded as the baked window font rounds them, so layout is the same with or
-/// without a window; a character the window font does not bake measures as the '?' it is drawn as. In the window the face is baked once at <see cref="BakeSize"/>
-/// pixels with mipmaps. When the file is missing or unreadable a warning is logged, text is measured by a rough
-/// fixed width and raylib's built-in font stands in.
+/// without a window; a character the window font does not bake measures as the '?' it is drawn as. In the window
+/// the face is baked once at <see cref="BakeSize"/> pixels with mipmaps. When the file is missing or unreadable a
+/// warning is logged, text is measured by a rough fixed width and raylib's built-in font stands in.
 /// </remarks>
 public sealed class UiFont
 {
@@ -113,21 +113,21 @@ public sealed class UiFont
         }
 
         var pixelsPerUnit = metrics is null ? 0f : BakeSize / (float)(metrics.Ascender - metrics.Descender);
-        float Advance(int c) => metrics is null ? GuessedAdvance : (int)(metrics.AdvanceUnits(c) * pixelsPerUnit) / (float)BakeSize;
-        _unknown = Advance('?');
+        float Width(int c) => metrics is null ? GuessedAdvance : (int)(metrics.AdvanceUnits(c) * pixelsPerUnit) / (float)BakeSize;
+        _unknown = Width('?');
         Array.Fill(_latin, _unknown);
         var codepoints = FontLibrary.Codepoints;
         var others = new List<int>();
         foreach (var c in codepoints)
         {
-            if (c < 256) _latin[c] = Advance(c);
+            if (c < 256) _latin[c] = Width(c);
             else others.Add(c);
         }
 
         others.Sort();
         _otherCodepoints = others.ToArray();
         _other = new float[_otherCodepoints.Length];
-        for (var i = 0; i < _other.Length; i++) _other[i] = Advance(_otherCodepoints[i]);
+        for (var i = 0; i < _other.Length; i++) _other[i] = Width(_otherCodepoints[i]);
     }
 
     /// <summary>The raylib font for drawing, loading it on first use. Window only.</summary>
