@@ -24,8 +24,9 @@ public sealed class HostileFilesTests : IDisposable
 
     private string InData(string name) => Path.Combine(Data, name);
 
+    // --level is saved before the first frame, so every run goes through a save.
     private (int Code, string Out, string Err) Play(params string[] more) =>
-        GameProcess.Run(["--headless", "--frames", "20", "--data-dir", Data, .. more]);
+        GameProcess.Run(["--headless", "--frames", "20", "--data-dir", Data, "--level", "2", .. more]);
 
     public static TheoryData<string, string?> DataFolders => new()
     {
@@ -44,6 +45,7 @@ public sealed class HostileFilesTests : IDisposable
         { "game.log is a named pipe", "[error] {data}/game.log: cannot open the log (it is a named pipe, not a regular file)" },
         { "prefs.json is a named pipe", "[error] {data}/prefs.json: is a named pipe, not a regular file; set aside as prefs.json.bad, starting from the last good copy" },
         { "prefs.json links to /dev/zero", "[error] {data}/prefs.json: is a device, not a regular file; set aside as prefs.json.bad, starting from the last good copy" },
+        { "prefs.json.tmp is a named pipe", null },
     };
 
     [Theory]
@@ -70,6 +72,7 @@ public sealed class HostileFilesTests : IDisposable
             case "prefs.json is a named pipe": MakePipe(InData("prefs.json")); break;
             case "prefs.json links to /dev/zero": File.CreateSymbolicLink(InData("prefs.json"), "/dev/zero"); break;
             case "prefs.json.bak is a folder": Directory.CreateDirectory(InData("prefs.json.bak")); break;
+            case "prefs.json.tmp is a named pipe": MakePipe(InData("prefs.json.tmp")); break;
             case "prefs.json.bad is a folder":
                 Directory.CreateDirectory(InData("prefs.json.bad"));
                 File.WriteAllText(InData("prefs.json"), "{ damaged");
@@ -87,6 +90,7 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Null(saved.LoadProblem);
         Assert.Equal(77, saved.GetInt("coins"));
         Assert.Equal(5, saved.GetInt("Level"));
+        Assert.Equal(1, saved.GetInt("CurrentLevelNumber"));
     }
 
     [Fact]
@@ -110,7 +114,7 @@ public sealed class HostileFilesTests : IDisposable
         File.WriteAllText(InData("prefs.json"), Progress);
         File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
-        var (code, _, err) = Play("--level", "2");
+        var (code, _, err) = Play();
 
         Assert.Equal(0, code);
         var line = Assert.Single(GameProcess.Lines(err));
@@ -131,7 +135,7 @@ public sealed class HostileFilesTests : IDisposable
             File.WriteAllText(InData("game.log"), "");
             Fill(InData("filler"));
 
-            var (code, _, err) = Play("--level", "2");
+            var (code, _, err) = Play();
 
             Assert.Equal(0, code);
             Assert.DoesNotContain("Unhandled", err);

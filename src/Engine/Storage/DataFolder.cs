@@ -82,7 +82,8 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return $"cannot write in the data folder ({e.Message})";
+            // The system's own words ("Permission denied") rather than .NET's sentence naming the probe file.
+            return $"cannot write in the data folder ({(e is UnauthorizedAccessException ? e.InnerException?.Message ?? e.Message : e.Message)})";
         }
     }
 

@@ -10,7 +10,10 @@ internal static class DurableFile
     {
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The side file is ours: whatever holds its name (a crash's leftover, a link, a named pipe that would block
+            // the open) is removed, and the new one is created afresh, never opened through a link.
+            if (UnixFiles.KindOf(tempPath) != FileKind.Folder) File.Delete(tempPath);
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

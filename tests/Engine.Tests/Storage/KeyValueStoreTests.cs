@@ -376,6 +376,30 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, KeyValueStore.Open(PrefsPath).GetInt("coins"));
     }
 
+    [UnixTheory]
+    [InlineData("prefs.json.tmp", "pipe")]
+    [InlineData("prefs.json.tmp", "link")]
+    [InlineData("prefs.json.bak.tmp", "pipe")]
+    [InlineData("prefs.json.bak.tmp", "link")]
+    public void ASideFileNameHeldByAPipeOrALinkNeitherBlocksTheSaveNorWritesThroughTheLink(string sideFile, string what)
+    {
+        File.WriteAllText(PrefsPath, Good(1));
+        var elsewhere = _dir.File("someone-elses.txt");
+        File.WriteAllText(elsewhere, "keep me");
+        if (what == "pipe") SpecialFiles.MakePipe(_dir.File(sideFile));
+        else File.CreateSymbolicLink(_dir.File(sideFile), elsewhere);
+        var store = Open();
+        store.SetInt("coins", 2);
+
+        Assert.True(SpecialFiles.WithoutHanging(store.Save));
+
+        Assert.Equal(2, KeyValueStore.Open(PrefsPath).GetInt("coins"));
+        Assert.Equal(1, KeyValueStore.Open(PrefsPath + ".bak").GetInt("coins"));
+        Assert.Equal("keep me", File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Empty(_log.Captured);
+    }
+
     [Fact]
     public void ABackupThatCannotBeWrittenDoesNotStopTheSave()
     {
