@@ -13,13 +13,16 @@ switch (which)
     case "player":
         PlayerBench.Run();
         break;
+    case "ragdoll":
+        RagdollBench.Run();
+        break;
     case "index":
         IndexBench.Run();
         break;
     case "render":
         return RenderBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, index, render)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render)");
         return 2;
 }
 

@@ -31,8 +31,9 @@ public static class RagdollTemplate
     /// <summary>Name of the template and of its copies.</summary>
     public const string Name = "Ragdoll";
 
-    /// <summary>Upward impulse on the pelvis as she falls, newton-seconds (a small hop of about 2 m/s).</summary>
-    public const float Force = 25f;
+    /// <summary>Upward impulse on the pelvis as she falls, newton-seconds; shared through the joints by the whole 58 kg
+    /// figure, it lifts her by about 1.5 m/s.</summary>
+    public const float Force = 90f;
 
     /// <summary>The template.</summary>
     public static Template Create() => new(Name, Build);
