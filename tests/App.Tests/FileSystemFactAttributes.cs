@@ -27,3 +27,13 @@ public sealed class RootOnLinuxFactAttribute : FactAttribute
         if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess) Skip = "Filling a disk needs a RAM disk of its own, which only root can mount (on Linux).";
     }
 }
+
+/// <summary>A fact that opens the game's window: skipped without a display (CI runs the tests under xvfb-run).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "No display (DISPLAY/WAYLAND_DISPLAY unset); run under xvfb-run to include window tests.";
+    }
+}

@@ -151,6 +151,20 @@ public sealed class HostileFilesTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void AScreenshotThatCannotBeWrittenExitsWithOneAndOneLine()
+    {
+        var shot = Path.Combine(_temp, "shot.png");
+        Directory.CreateDirectory(shot); // even root cannot write a file over a folder
+        File.WriteAllText(InData("prefs.json"), Progress);
+
+        var (code, _, err) = GameProcess.Run("--seconds", "0.5", "--data-dir", Data, "--screenshot", shot);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"[error] --screenshot: could not write {shot}", Assert.Single(GameProcess.Lines(err)));
+        Assert.Equal(77, KeyValueStore.OpenInFolder(Data).GetInt("coins"));
+    }
+
     public static TheoryData<string, string> InputScripts => new()
     {
         { "folder", "is a folder, not a file" },
