@@ -26,11 +26,8 @@ internal static unsafe class GlfwButtonHook
         "PollInputEvents", "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback",
     };
 
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
-    private static PointerSampleQueue? s_queue;
-
-    /// <summary>True while presses and releases go to a queue.</summary>
-    public static bool IsInstalled => s_queue is not null;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
+    private static PointerSampleQueue? _queue;
 
     /// <summary>Sends the current window's left-button presses and releases to the queue, with the pointer position at
     /// each; false (and why) when the hook cannot be put in place. Call on the main thread with the window open.</summary>
@@ -81,8 +78,8 @@ internal static unsafe class GlfwButtonHook
             delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnMouseButton;
             var previous = set(window, ours);
             // Already installed on this window: raylib's callback is the one kept from then.
-            if ((nint)previous != (nint)ours) s_raylibCallback = previous;
-            s_queue = queue;
+            if ((nint)previous != (nint)ours) _raylibCallback = previous;
+            _queue = queue;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -96,9 +93,9 @@ internal static unsafe class GlfwButtonHook
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
-        if (s_raylibCallback is not null) s_raylibCallback(window, button, action, mods);
+        if (_raylibCallback is not null) _raylibCallback(window, button, action, mods);
         if (button != LeftButton || action is not (Press or Release)) return;
-        s_queue?.Add(Raylib.GetMousePosition(), action == Press);
+        _queue?.Add(Raylib.GetMousePosition(), action == Press);
     }
 
     // The raylib library this process has loaded, from the process's memory map.

@@ -30,6 +30,7 @@ public sealed class RaylibPointerSource : IPointerSource
             _hookTried = true;
             _hooked = GlfwButtonHook.TryInstall(_samples, out var why);
             HookUnavailableReason = why;
+            if (!_hooked) EngineRuntime.Current.Log.Write(LogLevel.Warning, $"Pointer: a press and release inside one frame may be missed ({why}).");
         }
 
         var touch = Raylib.GetTouchPointCount() > 0;
