@@ -62,9 +62,8 @@ public static class AppMain
         }
 
         // A folder the game cannot write (read-only, someone else's, a file in the way) still lets it play: the save is
-        // read when it can be, and nothing is written there, said once here rather than at every save.
+        // read when it can be, and nothing is written there, said once in the log rather than at every save.
         var writeProblem = DataFolder.WriteProblem(dataFolder);
-        if (writeProblem is not null) errors.WriteLine($"{dataFolder}: {writeProblem}; playing on with nothing saved");
 
         var size = options.WindowSizeOrDefault;
         var settings = GameSettings.Host with
@@ -83,6 +82,7 @@ public static class AppMain
         };
 
         using var host = new GameHost(settings);
+        if (writeProblem is not null) host.Runtime.Log.Write(LogLevel.Error, $"{dataFolder}: {writeProblem}; playing on with nothing saved");
         if (!options.Headless && !host.WindowMode)
         {
             errors.WriteLine("no display found: running headless (pass --headless to silence this)");

@@ -103,7 +103,7 @@ public sealed class HostileFilesTests : IDisposable
 
         Assert.Equal(0, code);
         var line = Assert.Single(GameProcess.Lines(err));
-        Assert.StartsWith($"{Path.Combine(file, "data")}: cannot create the data folder (", line);
+        Assert.StartsWith($"[error] {Path.Combine(file, "data")}: cannot create the data folder (", line);
         Assert.EndsWith("; playing on with nothing saved", line);
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
@@ -118,7 +118,7 @@ public sealed class HostileFilesTests : IDisposable
 
         Assert.Equal(0, code);
         var line = Assert.Single(GameProcess.Lines(err));
-        Assert.StartsWith($"{Data}: cannot write in the data folder (", line);
+        Assert.StartsWith($"[error] {Data}: cannot write in the data folder (", line);
         Assert.EndsWith("; playing on with nothing saved", line);
         Assert.Equal(new[] { InData("prefs.json") }, Directory.GetFileSystemEntries(Data));
         Assert.Equal(Progress, File.ReadAllText(InData("prefs.json")));
