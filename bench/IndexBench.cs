@@ -5,7 +5,8 @@ using Rollerline.Content.LevelFormat;
 
 namespace Rollerline.Bench;
 
-/// <summary>How long the level index takes to check when it is very long (its duplicate check must not be quadratic).</summary>
+/// <summary>How long the level index and a level file take to check when they are very long (neither the index's
+/// duplicate check nor a piece's field checks may be quadratic).</summary>
 public static class IndexBench
 {
     /// <summary>Parses indexes of 1,000 to 100,000 entries, one duplicate near the end; prints the best time of five.</summary>
@@ -33,6 +34,28 @@ public static class IndexBench
 
             Console.WriteLine($"index bench: {count,7} entries checked in {best,8:0.00} ms (best of 5, {faults} fault)");
         }
+
+        foreach (var count in new[] { 1_000, 10_000, 100_000 })
+        {
+            var json = Level(count);
+            var best = double.MaxValue;
+            for (var i = 0; i < 5; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                LevelFileReader.Parse(json, "bench.json");
+                best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
+            }
+
+            Console.WriteLine($"index bench: a piece with {count,7} fields checked in {best,8:0.00} ms (best of 5)");
+        }
+    }
+
+    // A sound level whose one piece gives its scale again and again.
+    private static string Level(int fields)
+    {
+        var sb = new StringBuilder("""{"name":"b","environment":"City","speed":7,"track":{"points":[[0,0,0],[0,0,20]]},"pieces":[{"type":"scenery","percent":0.5""");
+        for (var i = 0; i < fields; i++) sb.Append(""","scale":1""");
+        return sb.Append("}]}").ToString();
     }
 
     private static string Index(int count)

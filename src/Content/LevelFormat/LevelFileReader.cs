@@ -223,7 +223,8 @@ public static class LevelFileReader
             var numberSpec = spec.Numbers.FirstOrDefault(f => f.Name == field);
             if (numberSpec is not null)
             {
-                numbers[field] = r.Number(piece, field, 0, numberSpec.Min, numberSpec.Max, required: true);
+                // The value in hand: looking the field up again would make a piece with many fields quadratic.
+                numbers[field] = r.Number(prop.Value, field, 0, numberSpec.Min, numberSpec.Max);
             }
             else if (spec.Texts.TryGetValue(field, out var allowed))
             {
@@ -310,6 +311,11 @@ public static class LevelFileReader
                 return fallback;
             }
 
+            return Number(v, path, fallback, min, max);
+        }
+
+        public double Number(JsonElement v, string path, double fallback, double min, double max)
+        {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
             {
                 Fault(path, "must be a number");
