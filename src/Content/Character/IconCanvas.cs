@@ -20,8 +20,8 @@ internal sealed class IconCanvas
     public void Add(Mesh mesh, in Matrix4x4 world, Material material) => _items.Add((mesh, world, material));
 
     /// <summary>Paints everything added, seen from the front after turning by <paramref name="yawDegrees"/> and framed to
-    /// fill the picture with a margin, over a background and with a dark outline.</summary>
-    public Texture Paint(int size, float yawDegrees, Texture background, Color outline, string name, float margin = 0.07f)
+    /// fill a square of <paramref name="size"/> pixels with a margin; <see cref="Compose"/> then makes pictures of it.</summary>
+    public void Paint(int size, float yawDegrees, float margin = 0.07f)
     {
         _size = size;
         _depth = new float[size * size];
@@ -33,9 +33,11 @@ internal sealed class IconCanvas
         foreach (var (mesh, world, _) in _items)
         {
             var m = world * turn;
-            foreach (var v in mesh.Vertices)
+            var box = mesh.Bounds;
+            for (var corner = 0; corner < 8; corner++)
             {
-                var p = Vector3.Transform(v, m);
+                var local = box.Center + box.Extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+                var p = Vector3.Transform(local, m);
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
@@ -49,7 +51,6 @@ internal sealed class IconCanvas
                    * Matrix4x4.CreateScale(-scale, scale, scale) // seen from the front, her right hand is on the left
                    * Matrix4x4.CreateTranslation(size * 0.5f, size * 0.5f, 0f);
         foreach (var (mesh, world, material) in _items) Draw(mesh, world * view, material);
-        return ToTexture(background, outline, name);
     }
 
     private void Draw(Mesh mesh, in Matrix4x4 m, Material material)
@@ -84,20 +85,39 @@ internal sealed class IconCanvas
         }
     }
 
-    // Pixels the figure does not cover show the background; those next to it the outline.
-    private Texture ToTexture(Texture background, Color outline, string name)
+    /// <summary>A picture of the painted figure over a background, with a dark outline, scaled to <paramref name="outputSize"/> pixels.</summary>
+    public Texture Compose(Texture background, Color outline, string name, int outputSize)
     {
-        var texture = new Texture(_size, _size) { Name = name };
+        var full = new Color[_size * _size];
         for (var y = 0; y < _size; y++)
         {
             for (var x = 0; x < _size; x++)
             {
                 var i = y * _size + x;
-                Color c;
-                if (_covered[i]) c = _colour[i];
-                else if (Touches(x, y)) c = outline;
-                else c = background.GetPixel(x * background.Width / _size, y * background.Height / _size);
-                texture.SetPixel(x, y, c);
+                full[i] = _covered[i] ? _colour[i]
+                    : Touches(x, y) ? outline
+                    : background.GetPixel(x * background.Width / _size, y * background.Height / _size);
+            }
+        }
+
+        var texture = new Texture(outputSize, outputSize) { Name = name };
+        var pixels = texture.Pixels;
+        var ratio = _size / (float)outputSize;
+        for (var y = 0; y < outputSize; y++)
+        {
+            var sy = Math.Clamp((y + 0.5f) * ratio - 0.5f, 0f, _size - 1f);
+            int y0 = (int)sy, y1 = Math.Min(y0 + 1, _size - 1);
+            var fy = sy - y0;
+            for (var x = 0; x < outputSize; x++)
+            {
+                var sx = Math.Clamp((x + 0.5f) * ratio - 0.5f, 0f, _size - 1f);
+                int x0 = (int)sx, x1 = Math.Min(x0 + 1, _size - 1);
+                var fx = sx - x0;
+                var top = Color.Lerp(full[y0 * _size + x0], full[y0 * _size + x1], fx);
+                var bottom = Color.Lerp(full[y1 * _size + x0], full[y1 * _size + x1], fx);
+                var (r, g, b, a) = Color.Lerp(top, bottom, fy).ToBytes();
+                var o = (y * outputSize + x) * 4;
+                (pixels[o], pixels[o + 1], pixels[o + 2], pixels[o + 3]) = (r, g, b, a);
             }
         }
 
@@ -125,17 +145,21 @@ internal sealed class IconCanvas
         var maxX = Math.Min(_size - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         var maxY = Math.Min(_size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        if (minX > maxX || minY > maxY) return;
         var area = Edge(a, b, c.X, c.Y);
         if (MathF.Abs(area) < 1e-6f) return;
+        var inv = 1f / area;
         for (var y = minY; y <= maxY; y++)
         {
+            var py = y + 0.5f;
             for (var x = minX; x <= maxX; x++)
             {
-                float px = x + 0.5f, py = y + 0.5f;
-                var w0 = Edge(b, c, px, py) / area;
-                var w1 = Edge(c, a, px, py) / area;
+                var px = x + 0.5f;
+                var w0 = Edge(b, c, px, py) * inv;
+                if (w0 < 0f) continue;
+                var w1 = Edge(c, a, px, py) * inv;
                 var w2 = 1f - w0 - w1;
-                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
+                if (w1 < 0f || w2 < 0f) continue;
                 var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
                 var i = y * _size + x;
                 if (z <= _depth[i]) continue;

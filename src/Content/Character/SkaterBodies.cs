@@ -189,7 +189,9 @@ public sealed class SkaterBodies
         b.Part(B.Head, hair, m.SmoothBall, new Vector3(0f, -0.02f, -0.075f), new Vector3(0.24f, 0.38f, 0.13f));
         b.Pair(side =>
         {
-            b.Part(B.Head, horns, m.Cone(0.03f, 0.1f), new Vector3(0.06f * side, 0.24f, 0.03f), Vector3.One, MathUtil.FromEulerDegrees(-12f, 0f, -30f * side));
+            // Each horn rises outward from the temple and curls up at the tip.
+            b.Part(B.Head, horns, m.Cylinder(0.024f, 0.05f), new Vector3(0.07f * side, 0.215f, 0.045f), Vector3.One, MathUtil.FromEulerDegrees(-10f, 0f, -55f * side));
+            b.Part(B.Head, horns, m.Cone(0.022f, 0.08f), new Vector3(0.105f * side, 0.265f, 0.045f), Vector3.One, MathUtil.FromEulerDegrees(-10f, 0f, -20f * side));
         });
         b.Trunk(skin, suit, suit, suit);
         b.Bust(suit);
@@ -218,8 +220,8 @@ public sealed class SkaterBodies
         var m = b.M;
 
         b.Face(skin, eyes, lips);
-        b.Part(B.Head, hair, m.SmoothBall, new Vector3(0f, 0.15f, -0.03f), new Vector3(0.36f, 0.33f, 0.34f));
-        b.Part(B.Head, accent, m.Cylinder(0.118f, 0.03f), new Vector3(0f, 0.17f, 0.012f), new Vector3(1f, 1f, 1f), MathUtil.FromEulerDegrees(-14f, 0f, 0f));
+        b.Part(B.Head, hair, m.SmoothBall, new Vector3(0f, 0.16f, -0.075f), new Vector3(0.37f, 0.34f, 0.3f));
+        b.Part(B.Head, accent, m.Cylinder(0.108f, 0.028f), new Vector3(0f, 0.165f, 0.0f), new Vector3(1f, 1f, 1f), MathUtil.FromEulerDegrees(-18f, 0f, 0f));
         b.Trunk(skin, top, skin, pants);
         b.Bust(top);
         b.Part(B.Chest, accent, m.Cylinder(0.148f, 0.02f), new Vector3(0f, 0.07f, -0.005f), new Vector3(1f, 1f, 0.68f));

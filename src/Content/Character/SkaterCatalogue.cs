@@ -79,8 +79,14 @@ public sealed class SkaterCatalogue
     {
         _order = Outfits.Select(o => o.Outfit).ToArray();
         _skins = SkinTones.Select((c, i) => new Material(c) { Name = $"Skin {(SkinColor)i}" }).ToArray();
-        _outfits = Outfits.Select(OutfitItem).ToArray();
-        _rollers = RollerTemplates.Sets.Select(RollerItem).ToArray();
+        _outfits = Outfits.Select(o => new OutfitData { material = MaterialOf(o), price = o.Price }).ToArray();
+        _rollers = RollerTemplates.Sets.Select(set => new RollerData
+        {
+            RollerR = RollerTemplates.Create(set, right: true),
+            RollerL = RollerTemplates.Create(set, right: false),
+            price = set.Price,
+        }).ToArray();
+        PaintPictures();
     }
 
     /// <summary>The catalogue of the current runtime.</summary>
@@ -121,45 +127,48 @@ public sealed class SkaterCatalogue
         return material;
     }
 
-    // The outfit as the shop and the gift window show it: her whole figure in it, on the classic skates.
-    private OutfitData OutfitItem(OutfitEntry entry)
+    // Every picture is painted on the CPU from the shapes alone, so the pictures are painted side by side; the shared
+    // shapes are fetched first, on this thread, and only read while painting.
+    private void PaintPictures()
     {
-        var material = MaterialOf(entry);
+        var bodies = SkaterBodies.Current;
+        var skates = RollerTemplates.Sets.Select(SkateModels.Current.Of).ToArray();
+        var rest = ShowPose();
+        Parallel.For(0, _outfits.Length + _rollers.Length, i =>
+        {
+            if (i < _outfits.Length) PaintOutfit(Outfits[i], _outfits[i], bodies, skates[0], rest);
+            else PaintRoller(skates[i - _outfits.Length], _rollers[i - _outfits.Length]);
+        });
+    }
+
+    // The outfit as the shop and the gift window show it: her whole figure in it, on the classic skates.
+    private void PaintOutfit(OutfitEntry entry, OutfitData data, SkaterBodies bodies, SkateModel skate, Matrix4x4[] rest)
+    {
         var meshIndex = CharacterData.GetMeshIndex(entry.Outfit, out _);
         var canvas = new IconCanvas();
-        AddFigure(canvas, SkaterBodies.Current[meshIndex], material, meshIndex);
-        var tint = Lighten(entry.Color, 0.55f);
-        var icon = canvas.Paint(IconSize, 20f, Texture.RadialGradient(64, Color.White, tint), Darken(entry.Color, 0.25f), $"Icon {entry.Outfit}");
-        var giftBackground = Texture.RadialGradient(64, new Color(1f, 0.95f, 0.7f), new Color(1f, 0.6f, 0.75f));
-        var gift = canvas.Paint(GiftSize, -15f, giftBackground, Darken(entry.Color, 0.25f), $"Gift {entry.Outfit}");
-        return new OutfitData { material = material, price = entry.Price, sprite = icon, spriteGift = gift };
+        AddFigure(canvas, bodies[meshIndex], data.material, meshIndex, skate, rest);
+        canvas.Paint(GiftSize, 20f);
+        var edge = Darken(entry.Color, 0.25f);
+        data.sprite = canvas.Compose(Texture.RadialGradient(64, Color.White, Lighten(entry.Color, 0.55f)), edge, $"Icon {entry.Outfit}", IconSize);
+        data.spriteGift = canvas.Compose(Texture.RadialGradient(64, new Color(1f, 0.95f, 0.7f), new Color(1f, 0.6f, 0.75f)), edge, $"Gift {entry.Outfit}", GiftSize);
     }
 
     // The roller set as the shop shows it: the right skate from its outer side.
-    private static RollerData RollerItem(RollerSet set)
+    private static void PaintRoller(SkateModel model, RollerData data)
     {
-        var model = SkateModels.Current.Of(set);
         var canvas = new IconCanvas();
         AddSkate(canvas, model, Matrix4x4.Identity);
-        var icon = canvas.Paint(IconSize, -90f, Texture.RadialGradient(64, Color.White, Lighten(set.Wheels, 0.5f)), Darken(set.Boot, 0.3f), $"Icon {set.Name}", 0.12f);
-        return new RollerData
-        {
-            RollerR = RollerTemplates.Create(set, right: true),
-            RollerL = RollerTemplates.Create(set, right: false),
-            price = set.Price,
-            sprite = icon,
-        };
+        canvas.Paint(IconSize, -90f, 0.12f);
+        data.sprite = canvas.Compose(Texture.RadialGradient(64, Color.White, Lighten(model.Set.Wheels, 0.5f)), Darken(model.Set.Boot, 0.3f), $"Icon {model.Set.Name}", IconSize);
     }
 
-    private void AddFigure(IconCanvas canvas, SkaterBody body, Material? outfit, int meshIndex)
+    private void AddFigure(IconCanvas canvas, SkaterBody body, Material? outfit, int meshIndex, SkateModel skate, Matrix4x4[] rest)
     {
-        var rest = SkaterRig.RestPose();
         var slots = body.Materials.ToArray();
         if (outfit is not null) slots[0] = outfit;
         var skinSlot = CharacterSkin.SkinSlot(meshIndex);
         if (skinSlot >= 0) slots[skinSlot] = _skins[(int)SkinColor.White];
         foreach (var part in body.Mesh.Parts) canvas.Add(part.Mesh, part.Offset * rest[part.Bone], slots[part.SubMesh]);
-        var skate = SkateModels.Current.Of(RollerTemplates.Sets[0]);
         AddSkate(canvas, skate, rest[B.FootL]);
         AddSkate(canvas, skate, rest[B.FootR]);
     }
@@ -173,6 +182,31 @@ public sealed class SkaterCatalogue
             var node = turn * Matrix4x4.CreateTranslation(axle) * ankle;
             foreach (var piece in model.Wheel) canvas.Add(piece.Mesh, piece.Offset * node, piece.Material);
         }
+    }
+
+    // Standing for a picture: arms a little away from the body, feet apart, a slight bend in the elbows.
+    private static Matrix4x4[] ShowPose()
+    {
+        var pose = new Matrix4x4[B.Count];
+        for (var i = 0; i < B.Count; i++)
+        {
+            var rotation = i switch
+            {
+                B.UpperArmL => MathUtil.FromEulerDegrees(0f, 0f, -24f),
+                B.UpperArmR => MathUtil.FromEulerDegrees(0f, 0f, 24f),
+                B.LowerArmL => MathUtil.FromEulerDegrees(-18f, 0f, 8f),
+                B.LowerArmR => MathUtil.FromEulerDegrees(-18f, 0f, -8f),
+                B.UpperLegL => MathUtil.FromEulerDegrees(0f, 0f, -6f),
+                B.UpperLegR => MathUtil.FromEulerDegrees(0f, 0f, 6f),
+                B.FootL => MathUtil.FromEulerDegrees(0f, 0f, 6f),
+                B.FootR => MathUtil.FromEulerDegrees(0f, 0f, -6f),
+                _ => SkaterRig.RestRotation(i),
+            };
+            var local = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(SkaterRig.RestPositions[i]);
+            pose[i] = SkaterRig.Parents[i] < 0 ? local : local * pose[SkaterRig.Parents[i]];
+        }
+
+        return pose;
     }
 
     private static Color Lighten(Color c, float t) => new(c.R + (1f - c.R) * t, c.G + (1f - c.G) * t, c.B + (1f - c.B) * t);

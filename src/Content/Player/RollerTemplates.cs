@@ -52,7 +52,7 @@ public static class RollerTemplates
     public static GameObject Build(RollerSet set, bool right)
     {
         var model = SkateModels.Current.Of(set);
-        var root = new GameObject(right ? "Roller R" : "Roller L");
+        var root = new GameObject($"Roller {set.Name} {(right ? "R" : "L")}");
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
