@@ -340,7 +340,12 @@ public static class LevelFileReader
             }
 
             var s = Text(v, field);
-            if (s is not null && Enum.TryParse<LevelEnvironment>(s, ignoreCase: false, out var env) && Enum.IsDefined(env) && !char.IsDigit(s[0])) return env;
+            // Names only, exactly: the enum parser would also take " City", "1" and "City,Desert" (flags).
+            foreach (var env in Enum.GetValues<LevelEnvironment>())
+            {
+                if (string.Equals(s, env.ToString(), StringComparison.Ordinal)) return env;
+            }
+
             if (!LastWasLoneSurrogate) Fault(field, $"must be one of {string.Join(", ", Enum.GetNames<LevelEnvironment>())}");
             return fallback;
         }

@@ -36,6 +36,8 @@ public class LevelTextTests
         { "<N>", "\"tab\\there\"", """bad.json: name: must not hold control characters ('tab\u0009here')""" },
         { "<E>", LoneHigh, """bad.json: environment: holds a lone UTF-16 surrogate ("a\ud800b")""" },
         { "<E>", "\"City\\u0000\"", "bad.json: environment: must be one of City, Desert, Mountains" },
+        { "<E>", "\" City\"", "bad.json: environment: must be one of City, Desert, Mountains" },
+        { "<E>", "\"City,Desert\"", "bad.json: environment: must be one of City, Desert, Mountains" },
         { "<A>", LoneLow, """bad.json: altEnvironment: holds a lone UTF-16 surrogate ("\udc00")""" },
         { "<A>", Nul, "bad.json: altEnvironment: must be one of City, Desert, Mountains" },
         { "<T>", LoneHigh, """bad.json: piece 0: type: holds a lone UTF-16 surrogate ("a\ud800b")""" },
