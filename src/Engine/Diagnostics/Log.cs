@@ -54,7 +54,7 @@ public sealed class Log : IDisposable
         {
             // Opening a named pipe for writing would wait for a reader, and a device is no place for a log.
             var kind = UnixFiles.KindOf(full);
-            if (kind is not (FileKind.Missing or FileKind.Regular)) throw new IOException(KindProblem(kind));
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown)) throw new IOException(KindProblem(kind));
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);

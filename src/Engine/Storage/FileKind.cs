@@ -10,4 +10,7 @@ internal enum FileKind
     Device,
     Socket,
     Other,
+
+    /// <summary>Something is there but the system would not say what (no permission to look): opening it tells.</summary>
+    Unknown,
 }

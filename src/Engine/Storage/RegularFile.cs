@@ -21,7 +21,7 @@ public static class RegularFile
         ArgumentNullException.ThrowIfNull(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         var kind = UnixFiles.KindOf(path);
-        if (kind != FileKind.Regular) throw new RegularFileException(path, Describe(kind));
+        if (kind is not (FileKind.Regular or FileKind.Unknown)) throw new RegularFileException(path, Describe(kind));
 
         try
         {

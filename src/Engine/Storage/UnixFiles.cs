@@ -14,9 +14,10 @@ internal static partial class UnixFiles
     /// <summary>What kind of entry is at a path (following links), as far as this system can tell without opening it.</summary>
     public static FileKind KindOf(string path)
     {
-        if (OperatingSystem.IsLinux() && TryStatxMode(path, out var mode, out var missing))
+        if (OperatingSystem.IsLinux() && TryStatxMode(path, out var mode, out var missing, out var unknown))
         {
             if (missing) return FileKind.Missing;
+            if (unknown) return FileKind.Unknown;
             return (mode & TypeMask) switch
             {
                 0x8000 => FileKind.Regular,
@@ -30,7 +31,7 @@ internal static partial class UnixFiles
 
         // Elsewhere only folders can be told apart; a pipe or device is caught after opening (it cannot seek).
         if (Directory.Exists(path)) return FileKind.Folder;
-        return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+        return File.Exists(path) ? FileKind.Unknown : FileKind.Missing;
     }
 
     /// <summary>Asks the disk to keep the folder's entries (a rename into it) across a power cut; quietly does nothing where
@@ -51,10 +52,11 @@ internal static partial class UnixFiles
         }
     }
 
-    private static unsafe bool TryStatxMode(string path, out int mode, out bool missing)
+    private static unsafe bool TryStatxMode(string path, out int mode, out bool missing, out bool unknown)
     {
         mode = 0;
         missing = false;
+        unknown = false;
         var buffer = stackalloc byte[StatxSize];
         int result;
         try
@@ -68,15 +70,17 @@ internal static partial class UnixFiles
 
         if (result != 0)
         {
-            var errno = Marshal.GetLastPInvokeError();
-            // ENOENT or ENOTDIR: nothing there. Anything else (no statx in this kernel, no permission): fall back.
-            if (errno is 2 or 20)
+            switch (Marshal.GetLastPInvokeError())
             {
-                missing = true;
-                return true;
+                case 2 or 20: // ENOENT, ENOTDIR: nothing there
+                    missing = true;
+                    return true;
+                case 38: // ENOSYS: a kernel without statx
+                    return false;
+                default: // EACCES and the like: opening will say what is wrong
+                    unknown = true;
+                    return true;
             }
-
-            return false;
         }
 
         mode = *(ushort*)(buffer + StatxModeOffset);

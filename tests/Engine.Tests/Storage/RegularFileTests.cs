@@ -122,6 +122,24 @@ public sealed class RegularFileTests : IDisposable
         }
     }
 
+    [PermissionsFact]
+    public void AFileInAFolderThisUserCannotEnterIsUnreadableRatherThanMissing()
+    {
+        var folder = _dir.File("shut");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "x.json");
+        File.WriteAllText(path, "{}");
+        File.SetUnixFileMode(folder, UnixFileMode.None);
+        try
+        {
+            Assert.StartsWith("cannot be read (", Assert.Throws<RegularFileException>(() => RegularFile.ReadAllBytes(path, Limit)).Message);
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     private string CreateEmpty()
     {
         var path = _dir.File("empty");
