@@ -136,7 +136,7 @@ public class GameFlowTests
 
         using var game = new HeadlessGame(folder.Path, seconds: 1, HeadlessGame.Taps(0.2)).Run();
 
-        Assert.Contains(game.Errors, e => e.Message.StartsWith("index.json: file: cannot be read", StringComparison.Ordinal));
+        Assert.Contains(game.Errors, e => e.Message == "index.json: file: does not exist");
         Assert.Empty(game.Loaded);
         Assert.Null(LevelManager.CurrentLevel);
         Assert.Equal(0, game.Runtime.UnhandledExceptionCount);
