@@ -64,15 +64,17 @@ public sealed class RopeSimulationTests : RopeWorld
         Solver.Gravity = Vector3.Zero;
         var rope = MakeRope();
         rope.TearingEnabled = false;
+        rope.Slack = 1.5f; // room to give way
         var (_, collider) = MovingBody(new Vector3(0f, 1f, -1f), new Vector3(0f, 0f, 10f), phase: 1);
 
         Steps(12);
         Assert.Equal(0f, rope.GetParticlePosition(20).Z, 4); // passed through untouched
 
+        // On its way back, in the rope's phase, it takes the tape with it.
         collider.Phase = 0;
-        collider.Transform.Position = new Vector3(0f, 1f, -1f);
-        Steps(12);
-        Assert.True(rope.GetParticlePosition(20).Z > 0.5f);
+        collider.GetComponent<Mover>()!.Velocity = new Vector3(0f, 0f, -10f);
+        Steps(20);
+        Assert.True(rope.GetParticlePosition(20).Z < -0.5f, $"middle at {rope.GetParticlePosition(20)}");
     }
 
     [Fact]
@@ -81,6 +83,7 @@ public sealed class RopeSimulationTests : RopeWorld
         Solver.Gravity = Vector3.Zero;
         var rope = MakeRope();
         rope.TearingEnabled = false;
+        rope.Slack = 1.5f;
         // 0.6 units per step against a 0.2 radius: without the sweep it would jump right over the tape.
         MovingBody(new Vector3(0f, 1f, -0.9f), new Vector3(0f, 0f, 30f), radius: 0.2f);
 
@@ -123,5 +126,24 @@ public sealed class RopeSimulationTests : RopeWorld
         Assert.Contains(rope, Solver.Ropes);
         rope.GameObject.SetActive(false);
         Assert.DoesNotContain(rope, Solver.Ropes);
+    }
+
+    [Fact]
+    public void SteppingBySolverCallsFollowsABodyMovedBetweenCalls()
+    {
+        Updater.Enabled = false;
+        Solver.Gravity = Vector3.Zero;
+        var rope = MakeRope();
+        rope.TearingEnabled = false;
+        rope.Slack = 1.5f;
+        var (body, _) = MovingBody(new Vector3(0f, 1f, -1f), Vector3.Zero);
+
+        for (var i = 0; i < 20; i++)
+        {
+            body.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            Solver.Step(0.02f);
+        }
+
+        Assert.True(rope.GetParticlePosition(20).Z > 0.5f, $"middle at {rope.GetParticlePosition(20)}");
     }
 }

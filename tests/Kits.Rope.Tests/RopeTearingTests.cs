@@ -127,9 +127,10 @@ public sealed class RopeTearingTests : RopeWorld
     }
 
     [Fact]
-    public void AToughTapeIsCarriedAlongByTheBodyInstead()
+    public void AToughLooseTapeIsCarriedAlongByTheBodyInstead()
     {
         var rope = MakeRope();
+        rope.Slack = 2f;
         rope.TearResistanceMultiplier = 1e6f;
         var (body, _) = MovingBody(new Vector3(0f, 1f, -1f), new Vector3(0f, 0f, 8f));
 
@@ -161,5 +162,27 @@ public sealed class RopeTearingTests : RopeWorld
             var length = Vector3.Distance(rope.GetParticlePosition(e.Particle1), rope.GetParticlePosition(e.Particle2));
             Assert.True(length < e.RestLength * 1.1f, $"element {e.Index} is {length} long");
         }
+    }
+
+    [Fact]
+    public void AnUntearableTautTapeGivesWayAroundTheBodyThenSpringsBackWhole()
+    {
+        var rope = MakeRope();
+        rope.TearingEnabled = false;
+        var (body, _) = MovingBody(new Vector3(0f, 1f, -1f), new Vector3(0f, 0f, 5f));
+
+        var deepest = 0f;
+        var maxStretch = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            Steps(1);
+            deepest = MathF.Max(deepest, rope.GetParticlePosition(20).Z);
+            maxStretch = MathF.Max(maxStretch, rope.MaxStretch);
+        }
+
+        Assert.False(rope.IsTorn);
+        Assert.True(deepest > 0.3f, $"pushed only to {deepest}");
+        Assert.True(maxStretch > 1f); // stretched far past what would have torn it
+        Assert.True(MathF.Abs(rope.GetParticlePosition(20).Z) < 0.2f, $"middle at {rope.GetParticlePosition(20)}");
     }
 }

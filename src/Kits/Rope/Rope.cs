@@ -9,8 +9,10 @@ namespace Rollerline.Kits.Rope;
 /// the anchors when set. Particles are integrated with Verlet steps; elements only resist being stretched, as a rope
 /// does. While <see cref="TearingEnabled"/>, an element whose stretch in a step goes past
 /// <see cref="RopeElement.TearResistance"/> × <see cref="TearResistanceMultiplier"/> percent of its rest length tears
-/// (the most stretched one, one per step), and <see cref="Torn"/> is raised after the step. The rope is built the first
-/// time it is used, so settings given right after adding the component apply.
+/// (the most stretched one, one per step), and <see cref="Torn"/> is raised after the step. A body pushing a taut rope
+/// that may not tear makes it wrap round its front until the rope cannot give way any more; then the rope slips past the
+/// body and springs back. The rope is built the first time it is used, so settings given right after adding the
+/// component apply.
 /// </remarks>
 public sealed class Rope : Component
 {
@@ -219,11 +221,12 @@ public sealed class Rope : Component
         }
 
         Collide(colliders, sweep);
-        if (TearingEnabled) FindTear();
+        MeasureAndTear();
 
         for (var k = 0; k < solver.Iterations; k++)
         {
-            SolveElements();
+            SolveElements((k & 1) == 1);
+            SolveTethers();
             Collide(colliders, sweep);
         }
 
@@ -252,7 +255,7 @@ public sealed class Rope : Component
         _positions[i] = target;
     }
 
-    private void FindTear()
+    private void MeasureAndTear()
     {
         var worst = -1;
         var worstRatio = 1f;
@@ -275,16 +278,18 @@ public sealed class Rope : Component
         }
 
         MaxStretch = max;
-        if (worst < 0) return;
+        if (worst < 0 || !TearingEnabled) return;
         _elements[worst].IsTorn = true;
         _pendingTears.Add(_elements[worst]);
     }
 
-    private void SolveElements()
+    private void SolveElements(bool backwards)
     {
-        for (var i = 0; i < _elements.Length; i++)
+        var count = _elements.Length;
+        for (var k = 0; k < count; k++)
         {
-            var e = _elements[i];
+            // Sweeping both ways in turn carries corrections along a long chain in fewer passes.
+            var e = _elements[backwards ? count - 1 - k : k];
             if (e.IsTorn) continue;
             int a = e.Particle1, b = e.Particle2;
             var wa = _inverseMass[a];
@@ -301,6 +306,47 @@ public sealed class Rope : Component
         }
     }
 
+    // Tethers: no particle gets farther from a pinned end than the rope between them is long, so a long
+    // rope hangs without stretching however few passes the solver makes. Cut off by a tear.
+    private void SolveTethers()
+    {
+        var n = _positions.Length;
+        if (PinStart)
+        {
+            var pin = _positions[0];
+            var along = 0f;
+            for (var i = 1; i < n; i++)
+            {
+                var e = _elements[i - 1];
+                if (e.IsTorn) break;
+                along += e.RestLength * _stretchingScale;
+                Tether(i, pin, along);
+            }
+        }
+
+        if (PinEnd)
+        {
+            var pin = _positions[n - 1];
+            var along = 0f;
+            for (var i = n - 2; i >= 0; i--)
+            {
+                var e = _elements[i];
+                if (e.IsTorn) break;
+                along += e.RestLength * _stretchingScale;
+                Tether(i, pin, along);
+            }
+        }
+    }
+
+    private void Tether(int i, Vector3 pin, float length)
+    {
+        if (_inverseMass[i] == 0f) return;
+        var d = _positions[i] - pin;
+        var l2 = d.LengthSquared();
+        if (l2 <= length * length) return;
+        _positions[i] = pin + d * (length / MathF.Sqrt(l2));
+    }
+
     private void Collide(RopeColliderRegistry registry, float sweep)
     {
         var list = registry.Colliders;
@@ -314,10 +360,11 @@ public sealed class Rope : Component
             var position = Vector3.Lerp(rc.PreviousPosition, rc.CurrentPosition, sweep);
             var rotation = Quaternion.Slerp(rc.PreviousRotation, rc.CurrentRotation, sweep);
             var scale = collider.Transform.LossyScale;
+            var motion = rc.CurrentPosition - rc.PreviousPosition;
             for (var i = 0; i < _positions.Length; i++)
             {
                 if (_inverseMass[i] == 0f) continue;
-                RopeCollision.Push(collider, position, rotation, scale, radius, ref _positions[i]);
+                RopeCollision.Push(collider, position, rotation, scale, motion, radius, ref _positions[i]);
             }
         }
     }

@@ -9,6 +9,9 @@ internal sealed class RopeColliderRegistry
 
     public IReadOnlyList<RopeCollider> Colliders => _colliders;
 
+    /// <summary>Steps taken by hand within one physics step, folded into the pose stamps.</summary>
+    public long Repeats { get; set; }
+
     public static RopeColliderRegistry Of(EngineRuntime runtime) => runtime.GetService(static _ => new RopeColliderRegistry());
 
     public void Add(RopeCollider collider)

@@ -8,6 +8,7 @@ namespace Rollerline.Kits.Rope;
 public sealed class RopeSolver : Component
 {
     private readonly List<Rope> _ropes = new();
+    private long _lastClockStamp = long.MinValue;
 
     /// <summary>Acceleration on every free particle, in world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -30,7 +31,12 @@ public sealed class RopeSolver : Component
         if (!(deltaSeconds > 0f) || _ropes.Count == 0) return;
         var runtime = EngineRuntime.Current;
         var registry = RopeColliderRegistry.Of(runtime);
-        registry.Sync(((runtime.Clock.FixedStepCount & 0xFFFFFFFF) << 24) ^ runtime.Clock.FrameCount);
+        // Solvers stepped in the same physics step share one collider pose history; a solver stepped again
+        // within the same step (by hand) moves it on.
+        var clockStamp = ((runtime.Clock.FixedStepCount & 0xFFFFFFFF) << 24) ^ runtime.Clock.FrameCount;
+        if (clockStamp == _lastClockStamp) registry.Repeats++;
+        _lastClockStamp = clockStamp;
+        registry.Sync(clockStamp * 1024 + registry.Repeats);
         var substeps = Math.Clamp(SubSteps, 1, 64);
         var h = deltaSeconds / substeps;
         for (var s = 0; s < substeps; s++)
