@@ -90,6 +90,7 @@ public sealed class DataFolderTests
     }
 
     [PermissionsFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AReadOnlyFolderIsAWriteProblem()
     {
         using var tmp = new TempFolder();

@@ -460,6 +460,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [PermissionsFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void ADamagedFileThatCannotBeSetAsideIsNeverOverwritten()
     {
         File.WriteAllText(PrefsPath, "{ damaged");

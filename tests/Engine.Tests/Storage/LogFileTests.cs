@@ -69,6 +69,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [PermissionsFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AReadOnlyLogIsReportedOnce()
     {
         var path = _dir.File("game.log");

@@ -107,6 +107,7 @@ public sealed class RegularFileTests : IDisposable
     }
 
     [PermissionsFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AnUnreadableFileIsNamedAsSuch()
     {
         var path = _dir.File("locked.txt");
@@ -123,6 +124,7 @@ public sealed class RegularFileTests : IDisposable
     }
 
     [PermissionsFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFileInAFolderThisUserCannotEnterIsUnreadableRatherThanMissing()
     {
         var folder = _dir.File("shut");
