@@ -72,10 +72,9 @@ public class Boobs : Behaviour
     }
 
     /// <summary>Switches to another body mesh and adds <paramref name="size"/> (the current size when negative or not a number) without easing.</summary>
-    /// <remarks>Only a skinned body shows the size (blend shape 0); any other renderer is taken as no mesh.</remarks>
-    public void SetMesh(Renderer? mesh, float size = 0f)
+    public void SetMesh(SkinnedMeshRenderer? mesh, float size = 0f)
     {
-        _mesh = mesh as SkinnedMeshRenderer;
+        _mesh = mesh;
         if (size < 0f || float.IsNaN(size)) size = _size;
         Resize(size, animate: false, oversize: false);
     }
