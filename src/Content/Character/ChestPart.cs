@@ -12,7 +12,8 @@ namespace Rollerline.Content.Character;
 /// Chest (bone, carrying a body: kinematic on the player, a ragdoll part on the ragdoll)
 /// ├ Boobs        the chest body: <see cref="Boobs"/>, a 1 kg rigid body without gravity or colliders, and the springy
 /// │              joint to the bone's body; released under the level on her first frame
-/// └ Bust         the node the bust rides on; <see cref="ChestSway"/> moves it by the body's lag
+/// └ Bust         the node the bust rides on (the rig's own bust bone when it has one); <see cref="ChestSway"/>
+///                moves it by the body's lag
 /// </code>
 /// The chest feels no gravity, so at rest it sits where it was authored instead of sagging on its springs.
 /// </remarks>
@@ -26,6 +27,9 @@ public static class ChestPart
 
     /// <summary>How quickly a swing dies down (1 would settle without bouncing).</summary>
     public const float DampingRatio = 0.25f;
+
+    /// <summary>Name of the node under the chest bone that the bust pieces ride on.</summary>
+    public const string BustNode = "Bust";
 
     /// <summary>Centre of the bust in the chest bone's space.</summary>
     public static readonly Vector3 BustCentre = new(0f, 0.085f, 0.058f);
@@ -47,9 +51,15 @@ public static class ChestPart
         boobs.rigidbody = body;
         boobs.configurableJoint = joint;
 
-        var bust = new GameObject("Bust", chestBone);
-        bust.Transform.LocalPosition = BustCentre;
-        var sway = bust.AddComponent<ChestSway>();
+        // A rig that has its own bust bone lets the chest swing it; otherwise the node is made here.
+        var bust = chestBone.Find(BustNode);
+        if (bust is null)
+        {
+            bust = new GameObject(BustNode, chestBone).Transform;
+            bust.LocalPosition = BustCentre;
+        }
+
+        var sway = bust.GameObject.AddComponent<ChestSway>();
         sway.bone = bone;
         sway.chest = body;
         return boobs;
