@@ -23,8 +23,16 @@ switch (which)
         return RenderBench.Run(args[1..]);
     case "skater":
         return SkaterBench.Run(args[1..]);
+    case "shatter":
+        ShatterBench.Run();
+        break;
+    case "rope":
+        RopeBench.Run();
+        break;
+    case "shatter-demo":
+        return ShatterDemo.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo)");
         return 2;
 }
 

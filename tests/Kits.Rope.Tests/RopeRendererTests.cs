@@ -51,4 +51,28 @@ public sealed class RopeRendererTests : RopeWorld
         Assert.True(area < 1e-8f);
         Assert.True(Vector3.Cross(v[q + 5] - v[q + 4], v[q + 7] - v[q + 4]).Length() > 1e-4f); // its neighbour still shows
     }
+
+    [Fact]
+    public void AHalfHangingStraightDownKeepsTheFullTapeWidth()
+    {
+        var rope = MakeRope(particles: 11);
+        var renderer = rope.GameObject.AddComponent<RopeRenderer>();
+        renderer.Width = 0.2f;
+        rope.Tear(0); // the rest hangs from the end pin
+        Steps(300);
+
+        var v = renderer.Mesh!.Vertices;
+        for (var e = 3; e < 9; e++)
+        {
+            var q = e * 4;
+            Assert.Equal(0.2f, Vector3.Distance(v[q], v[q + 3]), 3);
+            // No twisting from quad to quad, though "up" no longer tells which way is across.
+            var across = Vector3.Normalize(v[q + 3] - v[q]);
+            var next = Vector3.Normalize(v[q + 7] - v[q + 4]);
+            Assert.True(Vector3.Dot(across, next) > 0.9f, $"quads {e} and {e + 1} are twisted apart");
+        }
+
+        // It does hang: the free end is well below the pin.
+        Assert.True(rope.GetParticlePosition(1).Y < -1.5f);
+    }
 }

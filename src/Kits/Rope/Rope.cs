@@ -28,6 +28,7 @@ public sealed class Rope : Component
     private RopeElement[] _elements = [];
     private readonly List<RopeElement> _pendingTears = new();
     private RopeSolver? _solver;
+    private bool _softenAfterStep;
 
     /// <summary>Local point where the rope starts (used when <see cref="StartAnchor"/> is null).</summary>
     public Vector3 StartPoint
@@ -185,6 +186,7 @@ public sealed class Rope : Component
         EnsureBuilt();
         if (element is null || (uint)element.Index >= (uint)_elements.Length || _elements[element.Index] != element || element.IsTorn) return false;
         element.IsTorn = true;
+        SoftenRecoil();
         Version++;
         Torn?.Invoke(this, new RopeTornEventArgs(element));
         return true;
@@ -210,12 +212,15 @@ public sealed class Rope : Component
         var n = _positions.Length;
         var keep = MathF.Max(0f, 1f - solver.Damping * h);
         var gravity = solver.Gravity * (h * h);
+        var maxMove = MathF.Max(0f, solver.MaxParticleSpeed) * h;
         HoldPins();
         for (var i = 0; i < n; i++)
         {
             if (_inverseMass[i] == 0f) continue;
             var p = _positions[i];
             var v = (p - _previous[i]) * keep;
+            var v2 = v.LengthSquared();
+            if (v2 > maxMove * maxMove) v *= maxMove / MathF.Sqrt(v2);
             _previous[i] = p;
             _positions[i] = p + v + gravity;
         }
@@ -228,6 +233,12 @@ public sealed class Rope : Component
             SolveElements((k & 1) == 1);
             SolveTethers();
             Collide(colliders, sweep);
+        }
+
+        if (_softenAfterStep)
+        {
+            _softenAfterStep = false;
+            SoftenRecoil();
         }
 
         Version++;
@@ -281,7 +292,18 @@ public sealed class Rope : Component
         if (worst < 0 || !TearingEnabled) return;
         _elements[worst].IsTorn = true;
         _pendingTears.Add(_elements[worst]);
+        _softenAfterStep = true;
     }
+
+    // The pull that tore the rope is held in the particles' motion; released at once it would fling both halves
+    // back like a whip. A tape goes limp instead: most of that motion is dropped.
+    private void SoftenRecoil()
+    {
+        for (var i = 0; i < _positions.Length; i++) _previous[i] = Vector3.Lerp(_previous[i], _positions[i], RecoilDamping);
+    }
+
+    /// <summary>Share of the particles' motion dropped when an element tears (0 keeps it all, 1 stops the rope dead).</summary>
+    public float RecoilDamping { get; set; } = 0.75f;
 
     private void SolveElements(bool backwards)
     {

@@ -86,20 +86,29 @@ public sealed class RopeRenderer : Behaviour
         var toLocal = Transform.WorldToLocalMatrix;
         var up = Transform.TransformDirection(WidthAxis);
         up = up.LengthSquared() > 1e-12f ? Vector3.Normalize(up) : Vector3.UnitY;
-        // A side direction per particle from its untorn neighbours, so neighbouring quads meet edge to edge.
+        // A side direction per particle, carried along the rope from the width axis (so a hanging end keeps its width),
+        // taken from its untorn neighbours so that neighbouring quads meet edge to edge.
+        var face = Vector3.Cross(up, Transform.TransformDirection(Vector3.UnitX));
+        face = face.LengthSquared() > 1e-12f ? Vector3.Normalize(face) : Vector3.UnitZ;
+        var carried = up;
         for (var i = 0; i < positions.Length; i++)
         {
+            var fromPrevious = i > 0 && !elements[i - 1].IsTorn;
+            if (!fromPrevious) carried = up;
             var tangent = Vector3.Zero;
-            if (i > 0 && !elements[i - 1].IsTorn) tangent += positions[i] - positions[i - 1];
+            if (fromPrevious) tangent += positions[i] - positions[i - 1];
             if (i < elements.Count && !elements[i].IsTorn) tangent += positions[i + 1] - positions[i];
-            var side = up;
+            var side = carried;
             if (tangent.LengthSquared() > 1e-12f)
             {
                 tangent = Vector3.Normalize(tangent);
-                side = up - tangent * Vector3.Dot(up, tangent);
-                side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : up;
+                side = carried - tangent * Vector3.Dot(carried, tangent);
+                if (side.LengthSquared() < 1e-6f) side = up - tangent * Vector3.Dot(up, tangent);
+                if (side.LengthSquared() < 1e-6f) side = Vector3.Cross(tangent, face); // running along the width axis: turn flat to the front
+                side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : carried;
             }
 
+            carried = side;
             _sides[i] = side * (Width * 0.5f);
         }
 

@@ -16,6 +16,9 @@ public sealed class RopeSolver : Component
     /// <summary>Share of particle speed lost per second to air.</summary>
     public float Damping { get; set; } = 0.5f;
 
+    /// <summary>Fastest a particle may move by itself, in world units per second: a torn end snaps back, but does not whip.</summary>
+    public float MaxParticleSpeed { get; set; } = 12f;
+
     /// <summary>Substeps per step: more keeps fast bodies from passing through the rope.</summary>
     public int SubSteps { get; set; } = 4;
 
