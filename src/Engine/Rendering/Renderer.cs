@@ -118,7 +118,7 @@ public abstract class Renderer : Component, IRegistrySlot
     public int Layer => GameObject.Layer;
 
     /// <summary>World-space box around the drawn mesh (empty at the object's position without a mesh).</summary>
-    public Bounds Bounds
+    public virtual Bounds Bounds
     {
         get
         {

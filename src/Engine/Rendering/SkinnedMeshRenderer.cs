@@ -81,6 +81,20 @@ public sealed class SkinnedMeshRenderer : Renderer
         return p.Offset * (bone is { IsDestroyed: false } ? bone.LocalToWorldMatrix : Transform.LocalToWorldMatrix);
     }
 
+    /// <summary>World-space box around every piece as posed now (empty at the object's position without pieces).</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var count = DrawPartCount;
+            if (count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            ApplyWeights();
+            var box = GetPartMesh(0).Bounds.Transformed(GetPartWorld(0));
+            for (var i = 1; i < count; i++) box.Encapsulate(GetPartMesh(i).Bounds.Transformed(GetPartWorld(i)));
+            return box;
+        }
+    }
+
     /// <inheritdoc />
     protected internal override void PrepareForDraw() => ApplyWeights();
 

@@ -70,6 +70,18 @@ public sealed class SkinnedMeshRendererTests : IDisposable
     }
 
     [Fact]
+    public void TheBoundsHoldEveryPieceWherePosedAndGrown()
+    {
+        var (r, _, bones) = Body(new Vector3(5f, 0f, 0f));
+        Assert.Equal(new Vector3(5f, 1.25f, 0f), r.Bounds.Center);
+        Assert.Equal(new Vector3(1f, 3.5f, 1f), r.Bounds.Size);
+
+        bones[1].LocalPosition = new Vector3(0f, 4f, 0f);
+        r.SetBlendShapeWeight(0, 100f);
+        Assert.Equal(new Vector3(2f, 6f, 2f), r.Bounds.Size);
+    }
+
+    [Fact]
     public void ShapesTheMeshDoesNotHaveReadZeroAndAreIgnored()
     {
         var (r, _, _) = Body(Vector3.Zero);
