@@ -113,6 +113,11 @@ public partial class Player
         else if (other.CompareTag(Tags.Wall))
         {
             other.Tag = Tags.Untagged;
+            if (other.GetComponentInParent<Block>() is { } block)
+            {
+                block.Shatter(collision.ContactCount > 0 ? collision.GetContact(0).Point : other.Bounds.Center);
+            }
+
             if (_playerState == PlayerState.Flying)
             {
                 Camera?.Shake(0.5f);
