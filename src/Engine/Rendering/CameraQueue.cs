@@ -22,7 +22,7 @@ internal sealed class CameraQueue
     /// <summary>Number of filled light slots.</summary>
     public int LightCount { get; private set; }
 
-    /// <summary>Renderers dropped because their bounds lie outside the view.</summary>
+    /// <summary>Renderers (and pieces of skinned bodies) dropped because their bounds lie outside the view.</summary>
     public int Culled { get; private set; }
 
     /// <summary>The view volume of the camera of the last <see cref="Build"/>.</summary>
