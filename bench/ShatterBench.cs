@@ -31,18 +31,20 @@ public static class ShatterBench
             }
         });
 
-        var onTheSpot = ShatterWalls(prepared: false);
-        var prepared = ShatterWalls(prepared: true);
+        var onTheSpot = ShatterWalls(prepared: false, sameSeed: false);
+        var prepared = ShatterWalls(prepared: true, sameSeed: false);
+        var copies = ShatterWalls(prepared: true, sameSeed: true);
 
         Console.WriteLine($"shatter bench: {Walls} walls of {scale.X}x{scale.Y}x{scale.Z}, {Pieces} pieces each");
         Console.WriteLine($"  cut only (pattern)          {cutMs / Walls:0.000} ms   {cutBytes / Walls / 1024.0:0.0} KB per wall");
         Console.WriteLine($"  shatter, cut on the spot    {onTheSpot.ShatterMs / Walls:0.000} ms   {onTheSpot.ShatterBytes / Walls / 1024.0:0.0} KB per wall");
         Console.WriteLine($"  shatter, prepared pieces    {prepared.ShatterMs / Walls:0.000} ms   {prepared.ShatterBytes / Walls / 1024.0:0.0} KB per wall");
         Console.WriteLine($"  preparing (at level load)   {prepared.PrepareMs / Walls:0.000} ms   {prepared.PrepareBytes / Walls / 1024.0:0.0} KB per wall");
+        Console.WriteLine($"  preparing template copies   {copies.PrepareMs / Walls:0.000} ms   {copies.PrepareBytes / Walls / 1024.0:0.0} KB per wall (one seed: the cut is shared)");
         Console.WriteLine($"  one wall's pieces flying: physics frame {prepared.FlightFrameMs:0.000} ms, {prepared.FlightFrameBytes:0} bytes per frame");
     }
 
-    private static (double ShatterMs, long ShatterBytes, double PrepareMs, long PrepareBytes, double FlightFrameMs, double FlightFrameBytes) ShatterWalls(bool prepared)
+    private static (double ShatterMs, long ShatterBytes, double PrepareMs, long PrepareBytes, double FlightFrameMs, double FlightFrameBytes) ShatterWalls(bool prepared, bool sameSeed)
     {
         using var rt = new EngineRuntime(1);
         rt.Log.WriteToConsole = false;
@@ -60,7 +62,7 @@ public static class ShatterBench
             go.AddComponent<MeshRenderer>().Set(Mesh.Box(1f), material);
             var tool = go.AddComponent<MeshShatter>();
             tool.PieceCount = Pieces;
-            tool.Seed = i + 1;
+            tool.Seed = sameSeed ? 1 : i + 1;
             tool.PrepareOnStart = false;
             tools.Add(tool);
         }

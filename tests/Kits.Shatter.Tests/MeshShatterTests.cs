@@ -225,4 +225,41 @@ public sealed class MeshShatterTests : IDisposable
             Assert.True(piece.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f, $"{piece.Name} is still moving");
         }
     }
+
+    [Fact]
+    public void WallsWithTheSameSeedShareOneCutAndOthersCutTheirOwn()
+    {
+        // Separate meshes with the same content, as two copies of a template would have.
+        var a = Wall(Mesh.Box(1f), new Vector3(0f, 1f, 0f), new Vector3(4f, 3f, 0.4f), Quaternion.Identity, pieces: 6);
+        var b = Wall(Mesh.Box(1f), new Vector3(10f, 1f, 0f), new Vector3(4f, 3f, 0.4f), Quaternion.Identity, pieces: 6);
+        var other = Wall(Mesh.Box(1f), new Vector3(20f, 1f, 0f), new Vector3(4f, 3f, 0.4f), Quaternion.Identity, pieces: 6);
+        other.Seed = 12;
+        var unseeded = Wall(Mesh.Box(1f), new Vector3(30f, 1f, 0f), new Vector3(4f, 3f, 0.4f), Quaternion.Identity, pieces: 6);
+        unseeded.Seed = null;
+        var unseeded2 = Wall(Mesh.Box(1f), new Vector3(40f, 1f, 0f), new Vector3(4f, 3f, 0.4f), Quaternion.Identity, pieces: 6);
+        unseeded2.Seed = null;
+        var tools = new[] { a, b, other, unseeded, unseeded2 };
+        foreach (var t in tools) Assert.True(t.Prepare(), t.LastFailure);
+
+        Mesh FirstMesh(MeshShatter t) => t.Pieces[0].GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Same(a.Pattern, b.Pattern);
+        Assert.Same(FirstMesh(a), FirstMesh(b));
+        Assert.NotSame(a.Pattern, other.Pattern);
+        Assert.NotSame(unseeded.Pattern, unseeded2.Pattern);
+        // Shared meshes, but each piece is its own object with its own material.
+        Assert.NotSame(a.Pieces[0], b.Pieces[0]);
+        Assert.NotSame(a.Pieces[0].GetComponent<MeshRenderer>()!.SharedMaterial, b.Pieces[0].GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Fact]
+    public void AWallWithAnotherShapeDoesNotTakeACachedCut()
+    {
+        var box = Wall(Mesh.Box(1f), Vector3.Zero, Vector3.One, Quaternion.Identity, pieces: 5);
+        var slab = Wall(Mesh.Box(new Vector3(1f, 1f, 0.5f)), new Vector3(5f, 0f, 0f), Vector3.One, Quaternion.Identity, pieces: 5);
+        box.Prepare();
+        slab.Prepare();
+
+        Assert.NotSame(box.Pattern, slab.Pattern);
+        Assert.Equal(0.5f, slab.Pattern!.SourceVolume, 4);
+    }
 }

@@ -16,7 +16,8 @@ namespace Rollerline.Kits.Shatter;
 /// first frame; <see cref="Shatter(Vector3)"/> then only places and wakes them, so breaking costs no mesh work and
 /// little memory while the game runs. A prepared cut clusters its small pieces around <see cref="PrepareFocus"/>
 /// (the mesh centre by default) instead of the actual hit; the push still comes from the hit.
-/// Walls of one template can share one <see cref="Pattern"/> when they have the same mesh and scale.
+/// Tools with the same chosen <see cref="Seed"/>, mesh, scale and settings share one cut (walls copied from one template
+/// cut once); a ready <see cref="Pattern"/> can also be handed to a tool.
 /// </para>
 /// Only closed convex meshes can be cut; a mesh that cannot be cut makes <see cref="Shatter(Vector3)"/> return null and
 /// leaves the source as it was, with the reason in <see cref="LastFailure"/>.
@@ -100,7 +101,7 @@ public sealed class MeshShatter : Behaviour
         var renderer = SourceRenderer();
         if (renderer?.Mesh is not { } mesh) return Fail("no mesh to shatter");
         var focus = PrepareFocus ?? mesh.Bounds.Center;
-        var pattern = _pattern ?? MakePattern(mesh, focus * Transform.LossyScale);
+        var pattern = _pattern ?? MakePattern(mesh, focus * Transform.LossyScale, shareable: true);
         if (pattern is null) return false;
         _pattern = pattern;
         BuildPieces(pattern, renderer);
@@ -141,7 +142,7 @@ public sealed class MeshShatter : Behaviour
 
         if (!IsPrepared)
         {
-            var pattern = _pattern ?? MakePattern(mesh, Transform.InverseTransformPoint(worldPoint) * Transform.LossyScale);
+            var pattern = _pattern ?? MakePattern(mesh, Transform.InverseTransformPoint(worldPoint) * Transform.LossyScale, shareable: false);
             if (pattern is null) return null;
             _pattern = pattern;
             BuildPieces(pattern, renderer);
@@ -154,7 +155,7 @@ public sealed class MeshShatter : Behaviour
         return _pieces;
     }
 
-    private ShatterPattern? MakePattern(Mesh mesh, Vector3 focus)
+    private ShatterPattern? MakePattern(Mesh mesh, Vector3 focus, bool shareable)
     {
         var settings = new ShatterPatternSettings
         {
@@ -164,7 +165,12 @@ public sealed class MeshShatter : Behaviour
             FocusBias = FocusBias,
             InteriorColor = InteriorColor,
         };
-        var pattern = ShatterPattern.Create(mesh, Transform.LossyScale, settings, out var failure);
+        // A chosen seed and a fixed focus name a cut the content can repeat: tools asking for the same one share it.
+        // A cut made on the spot clusters around the hit, which differs every time, so it is not kept.
+        string? failure;
+        var pattern = shareable && _seed is not null
+            ? ShatterPatternCache.Of(EngineRuntime.Current).Get(mesh, Transform.LossyScale, settings, out failure)
+            : ShatterPattern.Create(mesh, Transform.LossyScale, settings, out failure);
         if (pattern is null) Fail(failure ?? "the mesh cannot be cut");
         return pattern;
     }
