@@ -118,7 +118,7 @@ public sealed class ShatterPatternTests
         Assert.True(MeanNearVolume(1f) < MeanNearVolume(0f) * 0.6f);
     }
 
-    public static TheoryData<string> BadSources => new() { "null", "empty", "plane", "quad", "not convex", "bad index", "one piece" };
+    public static TheoryData<string> BadSources => new() { "null", "empty", "plane", "quad", "not convex", "bad index", "one piece", "too many pieces" };
 
     [Theory]
     [MemberData(nameof(BadSources))]
@@ -134,7 +134,7 @@ public sealed class ShatterPatternTests
             "bad index" => BadIndex(),
             _ => Mesh.Box(1f),
         };
-        var settings = new ShatterPatternSettings { PieceCount = source == "one piece" ? 1 : 8 };
+        var settings = new ShatterPatternSettings { PieceCount = source switch { "one piece" => 1, "too many pieces" => ShatterPattern.MaxPieces + 1, _ => 8 } };
 
         var pattern = ShatterPattern.Create(mesh, Vector3.One, settings, out var failure);
 

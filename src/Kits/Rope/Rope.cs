@@ -158,7 +158,7 @@ public sealed class Rope : Component
         }
     }
 
-    /// <summary>A particle's velocity over the last step, in world units per step.</summary>
+    /// <summary>How far a particle moved in the last substep, in world units (zero at rest).</summary>
     public Vector3 GetParticleStepMotion(int index)
     {
         EnsureBuilt();
@@ -199,10 +199,10 @@ public sealed class Rope : Component
         return (uint)elementIndex < (uint)_elements.Length && Tear(_elements[elementIndex]);
     }
 
-    /// <summary>World position a pinned end is held at.</summary>
+    /// <summary>World position the pinned start is held at.</summary>
     public Vector3 StartPosition => StartAnchor?.Position ?? Transform.TransformPoint(_startPoint);
 
-    /// <summary>World position a pinned end is held at.</summary>
+    /// <summary>World position the pinned end is held at.</summary>
     public Vector3 EndPosition => EndAnchor?.Position ?? Transform.TransformPoint(_endPoint);
 
     /// <summary>One simulation step of length h: integrate, collide, look for a tear, then satisfy the elements.</summary>

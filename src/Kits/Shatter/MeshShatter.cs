@@ -28,18 +28,13 @@ public sealed class MeshShatter : Behaviour
     private readonly List<MeshRenderer> _pieceRenderers = new();
     private readonly List<Rigidbody> _pieceBodies = new();
     private ShatterPattern? _pattern;
-    private int? _seed;
     private int _usedSeed;
 
     /// <summary>Number of pieces (at least 2).</summary>
     public int PieceCount { get; set; } = 8;
 
     /// <summary>Seed of the cut and of the spin; null draws one from the runtime's random source at the first cut.</summary>
-    public int? Seed
-    {
-        get => _seed;
-        set => _seed = value;
-    }
+    public int? Seed { get; set; }
 
     /// <summary>Share of the pieces clustered near the hit (0–1): small pieces there, large ones away from it.</summary>
     public float FocusBias { get; set; } = 0.5f;
@@ -168,7 +163,7 @@ public sealed class MeshShatter : Behaviour
         // A chosen seed and a fixed focus name a cut the content can repeat: tools asking for the same one share it.
         // A cut made on the spot clusters around the hit, which differs every time, so it is not kept.
         string? failure;
-        var pattern = shareable && _seed is not null
+        var pattern = shareable && Seed is not null
             ? ShatterPatternCache.Of(EngineRuntime.Current).Get(mesh, Transform.LossyScale, settings, out failure)
             : ShatterPattern.Create(mesh, Transform.LossyScale, settings, out failure);
         if (pattern is null) Fail(failure ?? "the mesh cannot be cut");
@@ -177,7 +172,7 @@ public sealed class MeshShatter : Behaviour
 
     private int SeedValue()
     {
-        if (_usedSeed == 0) _usedSeed = _seed ?? EngineRuntime.Current.Random.Range(1, int.MaxValue);
+        if (_usedSeed == 0) _usedSeed = Seed ?? EngineRuntime.Current.Random.Range(1, int.MaxValue);
         return _usedSeed;
     }
 

@@ -14,6 +14,9 @@ namespace Rollerline.Kits.Shatter;
 /// </remarks>
 public sealed class ShatterPattern
 {
+    /// <summary>Most pieces one cut may have (the cut costs the square of the count).</summary>
+    public const int MaxPieces = 128;
+
     private const int SeedAttempts = 64;
 
     private ShatterPattern(ShatterCell[] cells, Vector3 scale, Bounds bounds, float volume)
@@ -45,9 +48,9 @@ public sealed class ShatterPattern
     {
         ArgumentNullException.ThrowIfNull(settings);
         failure = null;
-        if (settings.PieceCount < 2)
+        if (settings.PieceCount < 2 || settings.PieceCount > MaxPieces)
         {
-            failure = $"piece count {settings.PieceCount} is below 2";
+            failure = $"piece count {settings.PieceCount} is outside 2..{MaxPieces}";
             return null;
         }
 

@@ -6,7 +6,7 @@ namespace Rollerline.Kits.Shatter;
 /// <summary>How a mesh is cut: how many pieces, where they cluster and how the broken faces look.</summary>
 public sealed class ShatterPatternSettings
 {
-    /// <summary>Number of pieces (at least 2).</summary>
+    /// <summary>Number of pieces, 2 to <see cref="ShatterPattern.MaxPieces"/>.</summary>
     public int PieceCount { get; set; } = 8;
 
     /// <summary>Seed of the cut; the same seed, mesh and settings always give the same pieces.</summary>
