@@ -1,4 +1,5 @@
 using Rollerline.Content.LevelFormat;
+using Rollerline.Content.Spectators;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 using Rollerline.Game;
@@ -48,6 +49,8 @@ public static class EnvironmentTemplates
         sun.CullingMask = SunCullingMask;
         environment.light = sun;
 
+        // The crowd goes first: the scenery then sets it on the ground and keeps its props off it.
+        root.AddComponent<SpectatorCrowd>();
         root.AddComponent<EnvironmentScenery>().style = look.Style();
         return root;
     }
