@@ -197,6 +197,7 @@ public partial class Player
                 return true;
             case Tags.Gift:
                 StartCoroutine(GiftParticle(1f));
+                other.GetComponent<Gift>()?.Init(mesh);
                 return true;
             case Tags.TrampolineStart:
                 _tempOtherCollider = other;

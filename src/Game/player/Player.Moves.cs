@@ -12,6 +12,9 @@ public partial class Player
     /// <summary>Widest helicopter yaw either way, degrees, over the whole run.</summary>
     public const float MaxHelicopterYaw = 60f;
 
+    /// <summary>Deepest fall off a springboard, world units, before the run is lost for want of anything to land on.</summary>
+    public const float MaxFallDrop = 30f;
+
     /// <summary>The arms pose in [0, 1]; writing clamps it and sets the animation float "armsPos".</summary>
     public float ArmsPos
     {
@@ -88,17 +91,37 @@ public partial class Player
         }
     }
 
-    // The fall off a springboard: the follower's height offset drops by dt, 2 dt, 3 dt … per physics step.
+    // The fall off a springboard: the follower's height offset drops by dt, 2 dt, 3 dt … per physics step. With no
+    // spline under it the follower carries nothing, so the node is moved here: on along its heading at the current
+    // speed, down by the same growing drop, until a wheel finds the ground or a trampoline takes her. A fall that finds
+    // nothing within MaxFallDrop loses the run rather than dropping for ever.
     private IEnumerator TrampFalling()
     {
         var dt = Time.FixedDeltaTime;
         var offset = splineFollower?.MotionOffset ?? Vector2.Zero;
+        var top = offset.Y;
+        var node = splineFollower is not null ? splineFollower.Transform : Transform;
+        var from = node.Position;
+        var heading = node.Forward with { Y = 0f };
+        heading = heading.LengthSquared() > 1e-8f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+        var travelled = 0f;
         var i = 0;
         while (_playerState == PlayerState.SprBrdFall)
         {
             offset.Y -= dt * (i + 1);
             i++;
             if (splineFollower is not null) splineFollower.MotionOffset = offset;
+            if (splineFollower?.Spline is null)
+            {
+                travelled += CurrentSpeed * dt;
+                node.Position = from + heading * travelled + Vector3.UnitY * (offset.Y - top);
+                if (top - offset.Y > MaxFallDrop)
+                {
+                    UpdatePlayerState(PlayerState.Lost);
+                    yield break;
+                }
+            }
+
             yield return Waiters.fixedUpdate;
         }
     }
