@@ -151,8 +151,16 @@ public class CharacterSkin : Behaviour
     {
         if (characterItems?.GetData(ItemCategory.Rollers, id) is not RollerData data)
         {
-            Debug.LogError($"CharacterSkin '{Name}': there is no roller set {id} in the catalogue; the rollers are kept.");
-            return rollers;
+            // Without rollers she could not ride at all: the first set stands in.
+            if (characterItems?.GetData(ItemCategory.Rollers, 0) is not RollerData first)
+            {
+                Debug.LogError($"CharacterSkin '{Name}': there is no roller set {id} in the catalogue; the rollers are kept.");
+                return rollers;
+            }
+
+            Debug.LogError($"CharacterSkin '{Name}': there is no roller set {id} in the catalogue; set 0 is worn.");
+            id = 0;
+            data = first;
         }
 
         _rollerId = id;

@@ -109,15 +109,38 @@ public static class MyPlayerPrefs
 
     /// <summary>The item worn in a category. The first read of the outfit on a fresh install writes the first-run defaults:
     /// the starting outfit worn and owned, and roller set 0 owned.</summary>
+    /// <remarks>A stored outfit that is no outfit at all counts as none, so the defaults are worn (and written); a stored
+    /// roller set below 0, or past the shared catalogue's sets, reads as set 0. Either is logged with its key.</remarks>
     public static int GetCurrentItem(ItemCategory itemCategory)
     {
-        var value = Prefs.GetInt(CURRENT_PREFIX + itemCategory, 0);
-        if (itemCategory != ItemCategory.Outfits || value != 0) return value;
+        var key = CURRENT_PREFIX + itemCategory;
+        var value = Prefs.GetInt(key, 0);
+        if (itemCategory == ItemCategory.Rollers)
+        {
+            if (value >= 0 && (CharacterData.SharedInstance is not { } catalogue || value < catalogue.rollers.Length)) return value;
+            Debug.LogWarning($"{StoreName}: {key}: {value} is not a roller set; set 0 is worn.");
+            return 0;
+        }
+
+        if (itemCategory != ItemCategory.Outfits) return value;
+        if (value != 0 && !IsWearable((Outfit)value))
+        {
+            Debug.LogWarning($"{StoreName}: {key}: {value} is not an outfit; the starting outfit is worn.");
+            value = 0;
+        }
+
+        if (value != 0) return value;
         SetCurrentItemByValue(ItemCategory.Outfits, (int)DefaultOutfit);
         SetItemUnlockedByValue(ItemCategory.Outfits, (int)DefaultOutfit);
         SetItemUnlockedByValue(ItemCategory.Rollers, 0);
         return (int)DefaultOutfit;
     }
+
+    // An outfit value a body can show: one of the enumeration's outfits, not None or Random.
+    private static bool IsWearable(Outfit outfit) => outfit is not (Outfit.None or Outfit.Random) && Enum.IsDefined(outfit);
+
+    // How log lines name the store: its file when it has one.
+    private static string StoreName => Prefs.Store.FilePath is { } path ? Path.GetFileName(path) : KeyValueStore.FileName;
 
     private sealed class Shared
     {

@@ -185,6 +185,19 @@ public sealed class CharacterSkinTests : IDisposable
         Assert.Equal("B R", copy.GetRoller(true)!.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_roller_set_the_catalogue_does_not_have_is_reported_and_the_first_set_worn(int id)
+    {
+        _skin.SetRollers(id);
+
+        Assert.Equal(0, _skin._rollerId);
+        Assert.Equal("A R", _skin.GetRoller(true)!.GameObject.Name);
+        Assert.Equal("A L", _skin.GetRoller(false)!.GameObject.Name);
+        Assert.Equal([$"CharacterSkin 'Character': there is no roller set {id} in the catalogue; set 0 is worn."], _world.Lines(LogLevel.Error));
+    }
+
     [Fact]
     public void Putting_on_rollers_twice_leaves_one_pair_of_the_second_set()
     {

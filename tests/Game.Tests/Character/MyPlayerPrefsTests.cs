@@ -55,6 +55,39 @@ public sealed class MyPlayerPrefsTests : IDisposable
         AssertInts(("current_Outfits", 100), ("Outfits_100", 0), ("Rollers_0", 1));
     }
 
+    [Theory]
+    [InlineData(12345)]
+    [InlineData(2147483647)]
+    [InlineData(-100)]
+    public void A_stored_outfit_that_is_no_outfit_is_reported_and_the_starting_outfit_worn(int stored)
+    {
+        Store.SetInt("current_Outfits", stored);
+        Store.SetInt("Outfits_300", 1);
+
+        Assert.Equal(100, MyPlayerPrefs.GetCurrentItem(ItemCategory.Outfits));
+
+        AssertInts(("current_Outfits", 100), ("Outfits_100", 1), ("Rollers_0", 1), ("Outfits_300", 1));
+        Assert.Equal([$"prefs.json: current_Outfits: {stored} is not an outfit; the starting outfit is worn."], _world.Lines(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(-1, false, 0)]
+    [InlineData(4, true, 0)]
+    [InlineData(3, true, 3)]
+    [InlineData(9, false, 9)]
+    public void A_stored_roller_set_outside_the_sets_reads_as_the_first_one(int stored, bool withCatalogue, int worn)
+    {
+        if (withCatalogue) SharedCatalogue();
+        Store.SetInt("current_Rollers", stored);
+
+        Assert.Equal(worn, MyPlayerPrefs.GetCurrentItem(ItemCategory.Rollers));
+
+        Assert.Equal(stored, Store.GetInt("current_Rollers", int.MinValue));
+        var warnings = _world.Lines(LogLevel.Warning).ToList();
+        if (worn == stored) Assert.Empty(warnings);
+        else Assert.Equal([$"prefs.json: current_Rollers: {stored} is not a roller set; set 0 is worn."], warnings);
+    }
+
     [Fact]
     public void Purchases_by_shop_index_store_ownership_and_the_worn_item_under_their_values()
     {
