@@ -44,6 +44,7 @@ public sealed class SkaterDressTests
     [InlineData(300, false, Outfit.SportsWearRed)]
     [InlineData(0, false, Outfit.SportsWearRed)]
     [InlineData(500, true, Outfit.SkickWoman)]
+    [InlineData(12345, true, Outfit.SportsWearRed)]
     public void The_game_dresses_her_in_the_saved_outfit_unless_it_is_locked(int saved, bool owned, Outfit worn)
     {
         using var game = new HeadlessGame(GameContent.ShippedLevelsFolder, seconds: 0.3);
@@ -58,6 +59,19 @@ public sealed class SkaterDressTests
         var shown = player.mesh.renderers.Where(r => r!.Enabled).ToList();
         Assert.Equal([player.mesh.renderers[CharacterData.GetMeshIndex(worn, out _)]], shown);
         Assert.Equal("Roller Chunky R", player.mesh.GetRoller(true)!.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_saved_roller_set_the_catalogue_does_not_have_gives_her_the_first_set()
+    {
+        using var game = new HeadlessGame(GameContent.ShippedLevelsFolder, seconds: 0.3);
+        Prefs.SetInt("current_Rollers", 99);
+        game.Run();
+
+        var player = LevelManager.CurrentLevel!.GetComponentInChildren<GamePlayer>()!;
+        Assert.Equal(0, player.mesh!._rollerId);
+        Assert.Equal("Roller Classic R", player.mesh.GetRoller(true)!.GameObject.Name);
+        Assert.True(player.GroundCount > 0);
     }
 
     [Fact]
