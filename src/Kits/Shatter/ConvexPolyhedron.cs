@@ -11,6 +11,7 @@ namespace Rollerline.Kits.Shatter;
 internal sealed class ConvexPolyhedron
 {
     private readonly List<PolyFace> _faces;
+    private List<Vector3>? _spare;
 
     private ConvexPolyhedron(List<PolyFace> faces) => _faces = faces;
 
@@ -74,7 +75,9 @@ internal sealed class ConvexPolyhedron
         {
             var face = _faces[fi];
             var pts = face.Points;
-            var kept = new List<Vector3>(pts.Count + 2);
+            var kept = _spare ?? new List<Vector3>(pts.Count + 2);
+            _spare = null;
+            kept.Clear();
             for (var i = 0; i < pts.Count; i++)
             {
                 var a = pts[i];
@@ -96,8 +99,16 @@ internal sealed class ConvexPolyhedron
             }
 
             RemoveNearDuplicates(kept, epsilon);
-            if (kept.Count >= 3) face.Points = kept;
-            else _faces.RemoveAt(fi);
+            if (kept.Count >= 3)
+            {
+                face.Points = kept;
+                _spare = pts; // the old outline becomes the next face's scratch list
+            }
+            else
+            {
+                _faces.RemoveAt(fi);
+                _spare = kept;
+            }
         }
 
         if (cap.Count >= 3)

@@ -73,10 +73,20 @@ public sealed class ShatterPattern
 
         var cells = new ShatterCell[seeds.Length];
         var eps = solid.Epsilon;
+        var order = new int[seeds.Length];
+        var distances = new float[seeds.Length];
         for (var i = 0; i < seeds.Length; i++)
         {
-            var cell = solid.Shape.Clone();
+            // Nearest neighbours first: they shape most of the cell, and the far planes then miss it cheaply.
             for (var j = 0; j < seeds.Length; j++)
+            {
+                order[j] = j;
+                distances[j] = Vector3.DistanceSquared(seeds[i], seeds[j]);
+            }
+
+            Array.Sort(distances, order);
+            var cell = solid.Shape.Clone();
+            foreach (var j in order)
             {
                 if (j == i) continue;
                 var n = seeds[j] - seeds[i];
