@@ -13,6 +13,13 @@ public abstract class Graphic : Behaviour
     /// <summary>Tint of the element (with alpha).</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>A second colour multiplied in when drawing, owned by the widget that drives the element (a button's state tint).</summary>
+    /// <remarks>Kept apart from <see cref="Color"/> so that game code can set the colour while a widget tints it.</remarks>
+    public Color TintColor { get; set; } = Color.White;
+
+    /// <summary>The colour the element is drawn with: <see cref="Color"/> times <see cref="TintColor"/>.</summary>
+    public Color DrawColor => Color * TintColor;
+
     /// <summary>When true the element can be hit by the pointer and takes events for its object.</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -22,8 +29,8 @@ public abstract class Graphic : Behaviour
     /// <summary>The nearest canvas at or above the element, or null.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
-    /// <summary>The alpha the element is drawn with: its colour's alpha times every group above it.</summary>
-    public float EffectiveAlpha => Color.A * UIGroup.Resolve(GameObject).Alpha;
+    /// <summary>The alpha the element is drawn with: its drawn colour's alpha times every group above it.</summary>
+    public float EffectiveAlpha => DrawColor.A * UIGroup.Resolve(GameObject).Alpha;
 
     /// <inheritdoc />
     protected internal override void Awake() => _ = RectTransform;

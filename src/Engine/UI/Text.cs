@@ -98,7 +98,7 @@ public sealed class Text : Graphic
     {
         RefreshLines();
         if (_lines.Count == 0 || _fontSize <= 0f) return;
-        var tint = UiColors.ToRaylib(Color, context.GroupAlpha);
+        var tint = UiColors.ToRaylib(DrawColor, context.GroupAlpha);
         if (tint.A == 0) return;
 
         var font = Font.GetRaylibFont();
@@ -110,9 +110,9 @@ public sealed class Text : Graphic
             _ => context.Height - blockHeight,
         };
         var horizontal = Horizontal(Alignment);
-        var shadow = UiColors.ToRaylib(ShadowColor, context.GroupAlpha);
+        var shadow = UiColors.ToRaylib(ShadowColor, context.GroupAlpha * TintColor.A);
         var drawShadow = shadow.A > 0 && ShadowOffset != Vector2.Zero;
-        var outline = UiColors.ToRaylib(OutlineColor, context.GroupAlpha);
+        var outline = UiColors.ToRaylib(OutlineColor, context.GroupAlpha * TintColor.A);
         var drawOutline = outline.A > 0 && OutlineWidth > 0f;
         var shadowOffset = new Vector2(ShadowOffset.X, -ShadowOffset.Y);
 
