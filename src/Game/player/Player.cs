@@ -400,6 +400,7 @@ public partial class Player : CollisionListener, ILevelAltListener
         animator.BindEvent(nameof(ToJump), ToJump);
         animator.BindEvent(nameof(Landed), Landed);
         animator.BindEvent(nameof(TrampolineJump), TrampolineJump);
+        animator.BindEvent(nameof(HelicopterStart), HelicopterStart);
         animator.BindEvent(nameof(OnFinishAnimationEnd), OnFinishAnimationEnd);
         animator.BindEvent(nameof(ToFlying), ToFlying);
     }
