@@ -6,11 +6,13 @@ public sealed class AutoplayMoves
     private readonly Dictionary<string, IPieceMove> _pieceMoves = new(StringComparer.Ordinal);
     private readonly List<IRunMove> _runMoves = new();
 
-    /// <summary>Everything the bot can do today: start the run, jump gaps, and know that jump lines jump by themselves.</summary>
+    /// <summary>Everything the bot can do today: start the run, jump gaps and the obstacles in her way, and know that jump
+    /// lines jump by themselves. Coins, walls and high rails ask nothing of her: she takes, breaks and passes them rolling.</summary>
     public static AutoplayMoves Standard(AutoplayFeel feel) => new AutoplayMoves()
         .Add(new StartRun(feel))
         .Add(new JumpLine(feel))
-        .Add(new JumpGap(feel));
+        .Add(new JumpGap(feel))
+        .Add(new HopObstacle(feel));
 
     /// <summary>The moves for moments of the run, in the order they are asked.</summary>
     public IReadOnlyList<IRunMove> RunMoves => _runMoves;

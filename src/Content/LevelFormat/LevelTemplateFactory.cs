@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollerline.Content.Environments;
+using Rollerline.Content.Track;
 using Rollerline.Engine;
 using Rollerline.Game;
 using Rollerline.Kits.Splines;
@@ -130,6 +131,31 @@ public static class LevelTemplateFactory
                 break;
             }
 
+            case "coins":
+                CoinRow.Lay(parent, spline, spline.PercentToDistance(piece.Percent), (int)piece.Number("count", 1), piece.Number("spacing", CoinRow.DefaultSpacing),
+                    (float)piece.Number("arc", 0), piece.Offset, piece.Text("kind", PieceTypes.CoinKinds[0]) == "powerup", piece.Index);
+                break;
+            case "obstacle":
+            {
+                var at = spline.PercentToDistance(piece.Percent);
+                var speed = piece.Numbers.TryGetValue("speed", out var s) ? (float?)s : null;
+                ObstaclePieces.Build(parent, TrackPlace.At(spline, at, piece.Offset), piece.Text("kind", PieceTypes.ObstacleKinds[0]), definition.Track.Width, speed,
+                    (Level.EnvironmentType)definition.Environment, piece.Index);
+                break;
+            }
+
+            case "wall":
+            {
+                var at = spline.PercentToDistance(piece.Percent);
+                BreakableWall.Build(parent, TrackPlace.At(spline, at, piece.Offset), definition.Track.Width + 0.8f, (float)piece.Number("height", BreakableWall.DefaultHeight), piece.Index);
+                RubbleFloor.Lay(parent, spline, at - 2.0, at + 10.0, definition.Track.Width + 3f);
+                break;
+            }
+
+            case "rail":
+                HighRail.Build(parent, spline, spline.PercentToDistance(piece.Percent), piece.Number("length", HighRail.DefaultLength), definition.Track.Width,
+                    piece.Text("kind", PieceTypes.RailObstacleKinds[0]), (Level.EnvironmentType)definition.Environment, piece.Index);
+                break;
             default:
                 Debug.LogWarning($"{definition.FileName}: piece {piece.Index}: type: '{piece.Type}' pieces are not built yet; it is left out");
                 break;

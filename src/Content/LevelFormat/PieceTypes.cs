@@ -23,7 +23,33 @@ public static class PieceTypes
 
         // A glowing strip "length" world units long that speeds the skater up while her wheels are on it.
         Add(new PieceTypeSpec("accelerator", new PieceFieldSpec("length", 2, 60, Required: true)));
+
+        // "count" coins "spacing" metres apart from the piece's percent on; with "arc" they rise to that many metres in
+        // the middle (over a gap or a jump). "kind" powerup makes power-up coins, which always count and speed her up.
+        Add(new PieceTypeSpec("coins",
+            new[] { new PieceFieldSpec("count", 1, 40, Required: true), new PieceFieldSpec("spacing", 0.8, 6), new PieceFieldSpec("arc", 0, 6) },
+            new Dictionary<string, string[]> { ["kind"] = CoinKinds }));
+
+        // Something that ends the run when she meets it rolling: she jumps it. Bars turn and swings swing ("speed" in
+        // degrees per second for a bar, swings per minute for a swing).
+        Add(new PieceTypeSpec("obstacle", new[] { new PieceFieldSpec("speed", 10, 240) }, new Dictionary<string, string[]> { ["kind"] = ObstacleKinds }));
+
+        // A breakable wall across the track, "height" metres tall; she rolls (or flies) through it and it shatters.
+        Add(new PieceTypeSpec("wall", new PieceFieldSpec("height", 1.5, 4)));
+
+        // A high rail "length" metres long whose far end passes over an obstacle ("kind" barrier or cone): once she is
+        // under the rail the obstacle is harmless and she rolls through it.
+        Add(new PieceTypeSpec("rail", new[] { new PieceFieldSpec("length", 4, 16) }, new Dictionary<string, string[]> { ["kind"] = RailObstacleKinds }));
     }
+
+    /// <summary>The kinds a coins piece may give; the first is the default.</summary>
+    public static readonly string[] CoinKinds = ["simple", "powerup"];
+
+    /// <summary>The kinds an obstacle piece may give; the first is the default.</summary>
+    public static readonly string[] ObstacleKinds = ["barrier", "cone", "bar", "swing"];
+
+    /// <summary>The kinds of obstacle a high rail may pass over; the first is the default.</summary>
+    public static readonly string[] RailObstacleKinds = ["barrier", "cone"];
 
     /// <summary>The spec of a type, or null when the type is unknown.</summary>
     public static PieceTypeSpec? Find(string type) => Specs.GetValueOrDefault(type);

@@ -44,14 +44,15 @@ public class ShippedLevelRunTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_bot_wins_the_level_jumping_every_gap_but_the_one_with_a_jump_line(int index)
+    public void The_bot_wins_the_level_jumping_every_gap_but_the_one_with_a_jump_line_and_every_obstacle_in_her_way(int index)
     {
         var (states, bot, errors) = Play(index, autoplay: true);
         var level = Catalog.Levels[index]!;
         Assert.True(states.Contains(LevelState.Win), $"level {index + 1}: states {string.Join(", ", states)} after {bot!.Drags} drags");
         Assert.DoesNotContain(LevelState.PreLoss, states);
         Assert.Equal(1, bot.Taps);
-        Assert.Equal(level.Pieces.Count(p => p.Type == "gap") - level.Pieces.Count(p => p.Type == "jump"), bot.Drags);
+        var hurdles = level.Pieces.Count(p => p.Type == "obstacle" && TrackPieceLayout.InPath(p.Offset, level.Track.Width));
+        Assert.Equal(level.Pieces.Count(p => p.Type == "gap") - level.Pieces.Count(p => p.Type == "jump") + hurdles, bot.Drags);
         Assert.Empty(errors);
     }
 

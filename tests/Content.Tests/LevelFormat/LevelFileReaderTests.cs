@@ -36,7 +36,7 @@ public class LevelFileReaderTests
     [InlineData("""{"name":"x","environment":"City","speed":7,"track":{"points":[[0,0,0],[0,0,0.1]]}}""", "bad.json: track.points[1]: is closer than 0.5 to the previous point")]
     [InlineData("""{"name":"x","environment":"City","speed":7,"start":0.5,"finish":0.4,"track":{"points":[[0,0,0],[0,0,9]]}}""", "bad.json: finish: must be after start (0.5)")]
     [InlineData("""{"name":"x","environment":"City","speed":7,"colour":1,"track":{"points":[[0,0,0],[0,0,9]]}}""", "bad.json: colour: unknown field")]
-    [InlineData("""{"name":"x","environment":"City","speed":7,"track":{"points":[[0,0,0],[0,0,9]]},"pieces":[{"type":"ufo","percent":0.5}]}""", "bad.json: piece 0: type: unknown piece type 'ufo' (known: accelerator, gap, jump, rolling, scenery)")]
+    [InlineData("""{"name":"x","environment":"City","speed":7,"track":{"points":[[0,0,0],[0,0,9]]},"pieces":[{"type":"ufo","percent":0.5}]}""", "bad.json: piece 0: type: unknown piece type 'ufo' (known: accelerator, coins, gap, jump, obstacle, rail, rolling, scenery, wall)")]
     [InlineData("""{"name":"x","environment":"City","speed":7,"track":{"points":[[0,0,0],[0,0,9]]},"pieces":[{"type":"scenery"}]}""", "bad.json: piece 0: percent: is required")]
     [InlineData("""{"name":"x","environment":"City","speed":7,"track":{"points":[[0,0,0],[0,0,9]]},"pieces":[{"type":"scenery","percent":1.5}]}""", "bad.json: piece 0: percent: must be between 0 and 1, got 1.5")]
     [InlineData("""{"name":"x","environment":"City","speed":7,"track":{"points":[[0,0,0],[0,0,9]]},"pieces":[{"type":"scenery","percent":0.5,"kind":"ufo"}]}""", "bad.json: piece 0: kind: must be one of building, rock, tree, cactus, peak")]
