@@ -75,6 +75,22 @@ public sealed class ScrollbarTests : IDisposable
         Assert.Equal(new Vector2(0.75f, 0f), _handle.AnchorMin);
     }
 
+    [Theory]
+    [InlineData(250f, 0.5f)] // five twelfths of the way snaps to the middle page
+    [InlineData(140f, 0f)]   // under a third stays on the first
+    [InlineData(500f, 1f)]   // past three quarters snaps to the last
+    public void ADragWithStepsLandsOnTheNearestStep(float travel, float expected)
+    {
+        _bar.NumberOfSteps = 3;
+        var seen = new List<float>();
+        _bar.OnValueChanged += seen.Add;
+
+        _ui.Drag(new Vector2(240f, 950f), new Vector2(travel, 0f), steps: 8);
+
+        Assert.Equal(expected, _bar.Value, 5);
+        Assert.All(seen, v => Assert.Contains(v, new[] { 0f, 0.5f, 1f }));
+    }
+
     [Fact]
     public void DraggingAWideHandleStillUsesTheAnchoredSpan()
     {
