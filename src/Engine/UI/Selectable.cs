@@ -14,6 +14,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 {
     private bool _interactable = true;
     private ColorBlock _colors = ColorBlock.Default;
+    private Graphic? _targetGraphic;
     private SelectionState _state;
     private bool _hasState;
     private Color _fadeFrom = Color.White;
@@ -35,7 +36,17 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>The graphic tinted by state; a graphic on the same object when not set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (ReferenceEquals(_targetGraphic, value)) return;
+            _targetGraphic = value;
+            _hasState = false; // tint the new graphic at once
+            Refresh(instant: true);
+        }
+    }
 
     /// <summary>How the state is shown.</summary>
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;

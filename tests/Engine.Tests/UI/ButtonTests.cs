@@ -131,6 +131,17 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void ANewTargetGraphicTakesTheCurrentTintAtOnce()
+    {
+        _button.Interactable = false;
+        var frame = _ui.Box(_image, "Frame", 0f, 0f, 400f, 200f);
+
+        _button.TargetGraphic = frame;
+
+        Assert.Equal(Disabled, frame.TintColor);
+    }
+
+    [Fact]
     public void ALabelOnTheButtonDoesNotStopTheClick()
     {
         var label = new GameObject("Label", _button.Transform);
