@@ -31,8 +31,10 @@ switch (which)
         break;
     case "shatter-demo":
         return ShatterDemo.Run(args[1..]);
+    case "audio":
+        return AudioBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio)");
         return 2;
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernlow.Scripts.MyAds;
 using Fernlow.Scripts.MyAnalytics;
+using Rollerline.Content.Audio;
 using Rollerline.Content.Cameras;
 using Rollerline.Content.Environments;
 using Rollerline.Content.LevelFormat;
@@ -56,6 +57,7 @@ public static class MainScene
 
         CameraRigContent.Build(scene, camera);
 
+        new GameObject("GameAudio").AddComponent<GameAudio>().soundsFactory = GameSoundLibrary.Create;
         new GameObject("FPSCounter").AddComponent<FPSCounter>();
         new GameObject("MyAdsManager").AddComponent<MyAdsManager>();
         new GameObject("MyLevelAnalytics").AddComponent<MyLevelAnalytics>();

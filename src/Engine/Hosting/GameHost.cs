@@ -116,6 +116,7 @@ public sealed class GameHost : IDisposable
         var pointer = PointerInput.For(Runtime);
         pointer.Source ??= new RaylibPointerSource();
         Rendering.RenderSystem.Install(Runtime);
+        Audio.AudioSystem.For(Runtime).OpenDefaultDevice(); // only window runs touch the sound device
     }
 
     private float FrameSeconds()
