@@ -75,6 +75,37 @@ public static class SpriteFactory
         return texture;
     }
 
+    /// <summary>Signed distance from a point to a line segment drawn with round ends of a radius (a stroke of a check mark or an arrow).</summary>
+    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared <= 0f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - radius;
+    }
+
+    /// <summary>Signed distance from a point to a closed polygon (any simple outline: a play triangle, a star, a house).</summary>
+    public static float PolygonDistance(Vector2 p, ReadOnlySpan<Vector2> corners)
+    {
+        if (corners.Length < 3) throw new ArgumentException("A polygon needs at least three corners.", nameof(corners));
+        var best = Vector2.DistanceSquared(p, corners[0]);
+        var inside = false;
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i, i++)
+        {
+            var a = corners[j];
+            var b = corners[i];
+            var e = b - a;
+            var w = p - a;
+            var t = Math.Clamp(Vector2.Dot(w, e) / MathF.Max(e.LengthSquared(), 1e-12f), 0f, 1f);
+            best = MathF.Min(best, (w - e * t).LengthSquared());
+            // Crossings of a ray to the right tell inside from outside.
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * e.X) inside = !inside;
+        }
+
+        var d = MathF.Sqrt(best);
+        return inside ? -d : d;
+    }
+
     /// <summary>Signed distance from a point (relative to the centre) to a rounded box of half size <paramref name="half"/>.</summary>
     public static float RoundedBoxDistance(Vector2 p, Vector2 half, float radius)
     {

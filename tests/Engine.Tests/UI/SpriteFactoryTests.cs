@@ -43,3 +43,34 @@ public sealed class SpriteFactoryTests
 
     private static Color Rgb(Color c) => new(MathF.Round(c.R, 2), MathF.Round(c.G, 2), MathF.Round(c.B, 2));
 }
+
+public sealed class ShapeDistanceTests
+{
+    private static readonly Vector2[] Triangle = [new(0f, 0f), new(10f, 0f), new(0f, 10f)];
+
+    [Theory]
+    [InlineData(2f, 2f, -2f)]     // inside, nearest the two legs
+    [InlineData(-3f, 5f, 3f)]     // left of the upright leg
+    [InlineData(10f, 10f, 7.071f)] // beyond the long side
+    [InlineData(13f, -4f, 5f)]    // off the corner (10, 0)
+    public void APolygonsDistanceIsNegativeInsideAndExactOutside(float x, float y, float expected) =>
+        Assert.Equal(expected, SpriteFactory.PolygonDistance(new Vector2(x, y), Triangle), 3);
+
+    [Theory]
+    [InlineData(5f, 3f, 1f)]   // beside the middle
+    [InlineData(-4f, 0f, 2f)]  // beyond an end, round
+    [InlineData(5f, 0f, -2f)]  // on the line, inside the stroke
+    public void ASegmentIsAStrokeWithRoundEnds(float x, float y, float expected) =>
+        Assert.Equal(expected, SpriteFactory.SegmentDistance(new Vector2(x, y), Vector2.Zero, new Vector2(10f, 0f), 2f), 4);
+
+    [Fact]
+    public void APaintedPlayTriangleCoversItsInside()
+    {
+        Vector2[] play = [new(8f, 4f), new(28f, 16f), new(8f, 28f)];
+        var t = SpriteFactory.Paint(32, 32, p => SpriteFactory.PolygonDistance(p, play), Color.White, 0f, Color.Black);
+
+        Assert.Equal(1f, t.GetPixel(14, 16).A);
+        Assert.Equal(0f, t.GetPixel(30, 30).A);
+        Assert.Equal(0f, t.GetPixel(2, 16).A);
+    }
+}
