@@ -109,7 +109,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         Refresh(instant: false);
         if (_fadeElapsed >= _fadeDuration || TargetGraphic is not { } graphic) return;
-        var clock = EngineRuntime.Current.Clock;
+        var clock = GameObject.Runtime.Clock;
         _fadeElapsed += MathF.Min(clock.UnscaledDeltaTime, clock.MaximumDeltaTime);
         var t = _fadeDuration <= 0f ? 1f : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
         graphic.TintColor = Color.Lerp(_fadeFrom, _fadeTo, t);
@@ -135,9 +135,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private SelectionState Evaluate(bool pressedOver)
     {
         if (!IsInteractable()) return SelectionState.Disabled;
-        var pointer = PointerInput.For(EngineRuntime.Current);
+        var pointer = PointerInput.For(GameObject.Runtime);
         if (IsPressed && (pressedOver || RectTransform.GetOrAdd(GameObject).ContainsPoint(pointer.Position))) return SelectionState.Pressed;
-        if (!pointer.IsDown && UiHover.For(EngineRuntime.Current).IsOver(GameObject)) return SelectionState.Highlighted;
+        if (!pointer.IsDown && UiHover.For(GameObject.Runtime).IsOver(GameObject)) return SelectionState.Highlighted;
         return SelectionState.Normal;
     }
 
