@@ -63,6 +63,7 @@ public static class HighRail
         var obstacle = ObstaclePieces.Build(root.Transform, TrackPlace.At(spline, to - 1.0, 0f), obstacleKind, trackWidth, null, environment, index);
         var body = obstacle.AddComponent<Rigidbody>();
         body.Mass = 4f;
+        obstacle.AddComponent<KnockAside>().body = body;
 
         RubbleFloor.Lay(root.Transform, spline, to - 4.0, to + 8.0, trackWidth + 2f);
         var trigger = TrackGround.Box(root.Transform, spline, from, to - 1.5, trackWidth + 0.6f, Tags.RailHigh, "Rail Trigger", top: Height);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollerline.Content.LevelFormat;
 using Rollerline.Engine;
 using Rollerline.Engine.Physics;
 using Rollerline.Engine.Rendering;
@@ -22,6 +23,10 @@ public static class ObstaclePieces
 
     /// <summary>Height of the turning bar above the surface, metres.</summary>
     public const float BarHeight = 0.42f;
+
+    /// <summary>Height above the surface where the colliders of a turning bar's post start: a moving body touching the
+    /// ground volumes would be a contact to track every physics step.</summary>
+    public const float GroundClearance = TrackGround.TopAboveSurface + 0.03f;
 
     /// <summary>Degrees per second of a bar when the piece gives no speed.</summary>
     public const float DefaultBarSpeed = 90f;
@@ -71,8 +76,8 @@ public static class ObstaclePieces
         body.UseGravity = false;
         var renderer = hub.AddComponent<MeshRenderer>().Set(looks.BarHub, material);
         var post = hub.AddComponent<BoxCollider>();
-        post.Size = new Vector3(0.3f, 0.6f, 0.3f);
-        post.Center = new Vector3(0f, 0.3f, 0f);
+        post.Size = new Vector3(0.3f, 0.6f - GroundClearance, 0.3f);
+        post.Center = new Vector3(0f, GroundClearance + post.Size.Y * 0.5f, 0f);
 
         var bar = new GameObject("Bar", hub.Transform) { Tag = Tags.Obstacle };
         bar.Transform.LocalPosition = new Vector3(0f, BarHeight, 0f);

@@ -142,5 +142,23 @@ public class TrackPieceBuildTests
         var obstacleZ = rail.obstacle.Transform.Position.Z;
         Assert.InRange(obstacleZ, 60f + 6f, 60f + 10f);
         Assert.True(rail.GetComponent<Collider>()!.Bounds.Max.Z < obstacleZ, "she is under the rail before she reaches the obstacle");
+
+        // Her main collider reaching the armed obstacle leaves it to the player; once disarmed, it is knocked flying.
+        var main = new GameObject("Main") { Tag = Tags.PlayerMain };
+        main.AddComponent<Rigidbody>().IsKinematic = true;
+        var box = main.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.4f, 1.6f, 1.2f);
+        main.Transform.Position = rail.obstacle.Transform.Position + new Vector3(0f, 0.8f, 0f);
+        rt.RunFrames(3, 1f / 60f);
+        var body = rail.obstacle.GetComponent<Rigidbody>()!;
+        Assert.True(body.Velocity.Length() < 1f, $"an armed obstacle stays put, velocity {body.Velocity}");
+
+        main.Transform.Position += new Vector3(0f, 0f, -20f);
+        rt.RunFrames(3, 1f / 60f);
+        rail.obstacle.Tag = Tags.Untagged;
+        main.Transform.Position = rail.obstacle.Transform.Position + new Vector3(0f, 0.8f, 0f);
+        rt.RunFrames(2, 1f / 60f);
+        Assert.True(body.Velocity.Z > 2f && body.Velocity.Y > 0f, $"knocked ahead and up, velocity {body.Velocity}");
     }
 }
