@@ -68,6 +68,8 @@ public static class HighRail
         RubbleFloor.Lay(root.Transform, spline, to - 4.0, to + 8.0, trackWidth + 2f);
         var trigger = TrackGround.Box(root.Transform, spline, from, to - 1.5, trackWidth + 0.6f, Tags.RailHigh, "Rail Trigger", top: Height);
         trigger.GameObject.AddComponent<RailHigh>().obstacle = obstacle;
+        // Once she is through, the whole rail goes after the shared wait.
+        trigger.GameObject.AddComponent<AutoDestroy>().parent = root;
         return root;
     }
 }

@@ -132,6 +132,14 @@ public static class ObstaclePieces
         swinging.swingsPerMinute = swingsPerMinute;
         swinging.phase = (index * 0.37f) % 1f;
         pivot.AddComponent<Obstacle>().renderer = renderer;
+
+        // The gantry goes a while after she has passed under it (the weight, as an obstacle, goes by itself).
+        var pass = new GameObject("Pass Trigger", root.Transform);
+        pass.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var passBox = pass.AddComponent<BoxCollider>();
+        passBox.IsTrigger = true;
+        passBox.Size = new Vector3(trackWidth + 0.6f, 3f, 0.6f);
+        pass.AddComponent<AutoDestroy>().parent = root;
         return root;
     }
 }

@@ -139,6 +139,7 @@ public class TrackPieceBuildTests
         Assert.NotNull(rail.obstacle);
         Assert.True(rail.obstacle!.CompareTag(Tags.Obstacle));
         Assert.NotNull(rail.obstacle.GetComponent<Obstacle>());
+        Assert.Same(copy.GetComponentsInChildren<Transform>().Single(t => t.Name == "High Rail 0").GameObject, rail.GetComponent<AutoDestroy>()!.parent);
         var obstacleZ = rail.obstacle.Transform.Position.Z;
         Assert.InRange(obstacleZ, 60f + 6f, 60f + 10f);
         Assert.True(rail.GetComponent<Collider>()!.Bounds.Max.Z < obstacleZ, "she is under the rail before she reaches the obstacle");
