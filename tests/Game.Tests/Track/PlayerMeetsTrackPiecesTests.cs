@@ -42,6 +42,28 @@ public class PlayerMeetsTrackPiecesTests
     }
 
     [Fact]
+    public void Rolling_through_a_power_up_coin_counts_it_once_and_the_coin_fades_away()
+    {
+        using var rig = Rolling();
+        var go = new GameObject("Coin", rig.Level.Transform) { Tag = Tags.CoinPowerUp };
+        go.Transform.Position = new Vector3(0, 0f, 16f);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.3f, 2.2f, 0.8f);
+        var coin = go.AddComponent<Coin>();
+        coin.floating = false;
+        coin.renderer = go.AddComponent<MeshRenderer>().Set(Mesh.Box(0.5f), new Material(Color.White));
+
+        for (var i = 0; i < 150 && coin.IsActive; i++) rig.Steps(1);
+        rig.Steps(60);
+
+        Assert.False(coin.IsActive);
+        Assert.Equal(1, Player.CointCount);
+        Assert.True(go.IsDestroyed);
+        Assert.Equal(PlayerState.Rolling, rig.Player.PlayerState);
+    }
+
+    [Fact]
     public void An_obstacle_she_crashes_into_keeps_its_place_while_the_one_she_passes_beside_greys()
     {
         using var rig = Rolling();
