@@ -71,9 +71,10 @@ public sealed class EnvironmentScenery : Behaviour
             reserved.Add((new Vector2(p.X, p.Z), piece.FootprintRadius));
         }
 
-        var key = Key(level.Name, width, track, reserved);
+        var gaps = TrackGaps.Of(level, spline);
+        var key = Key(level.Name, width, track, reserved, gaps);
         var runtime = EngineRuntime.Current;
-        var parts = SceneryCache.For(runtime).GetOrBuild(key, () => SceneryGenerator.Generate(style, track, width, seed, reserved));
+        var parts = SceneryCache.For(runtime).GetOrBuild(key, () => SceneryGenerator.Generate(style, track, width, seed, reserved, gaps));
         Show(level, parts, SceneryMaterials.For(runtime));
     }
 
@@ -120,9 +121,10 @@ public sealed class EnvironmentScenery : Behaviour
         return mesh is { Width: > 0f } ? mesh.Width : DefaultTrackWidth;
     }
 
-    private string Key(string levelName, float width, List<TrackSample> track, List<(Vector2 Centre, float Radius)> reserved)
+    private string Key(string levelName, float width, List<TrackSample> track, List<(Vector2 Centre, float Radius)> reserved, List<(float From, float To)> gaps)
     {
         var hash = new HashCode();
+        foreach (var (from, to) in gaps) hash.Add((MathF.Round(from, 2), MathF.Round(to, 2)));
         foreach (var s in track) hash.Add(new Vector3(MathF.Round(s.Position.X, 2), MathF.Round(s.Position.Y, 2), MathF.Round(s.Position.Z, 2)));
         foreach (var (c, r) in reserved) hash.Add((MathF.Round(c.X, 2), MathF.Round(c.Y, 2), r));
         return $"{style!.Name}|{levelName}|{width}|{track.Count}|{hash.ToHashCode()}";

@@ -33,7 +33,7 @@ public sealed class SpectatorCrowd : Behaviour
         var markers = level.GetComponent<LevelMarkers>();
         var start = (float)spline.PercentToDistance(markers?.startPercent ?? level.PlayerStart?.Percent ?? 0);
         var finish = (float)spline.PercentToDistance(markers?.finishPercent ?? 1);
-        var spots = SpectatorSpots.Plan(track, width * (0.5f + TrackShape.RailWidthShare), ValueNoise.StableHash(level.Name + "/" + HolderName), start, finish, Gaps(level, spline));
+        var spots = SpectatorSpots.Plan(track, width * (0.5f + TrackShape.RailWidthShare), ValueNoise.StableHash(level.Name + "/" + HolderName), start, finish, TrackGaps.Of(level, spline));
         if (spots.Count == 0) return;
 
         // The crowd belongs to this environment (a level that changes environment changes crowd); its holder undoes
@@ -59,26 +59,6 @@ public sealed class SpectatorCrowd : Behaviour
         }
 
         Crowd = holder;
-    }
-
-    // The surface runs in clipped spans; what lies between two spans is a gap.
-    private static List<(float From, float To)> Gaps(Level level, SplineComputer spline)
-    {
-        var gaps = new List<(float, float)>();
-        if (level.meshes is null) return gaps;
-        var spans = new List<(double From, double To)>();
-        foreach (var mesh in level.meshes.GameObject.GetComponentsInChildren<SplineMesh>(includeInactive: true))
-        {
-            if (ReferenceEquals(mesh.Spline, spline)) spans.Add((mesh.ClipFrom, mesh.ClipTo));
-        }
-
-        spans.Sort();
-        for (var i = 1; i < spans.Count; i++)
-        {
-            if (spans[i].From > spans[i - 1].To) gaps.Add(((float)spline.PercentToDistance(spans[i - 1].To), (float)spline.PercentToDistance(spans[i].From)));
-        }
-
-        return gaps;
     }
 
     private static float TrackWidth(Level level)
