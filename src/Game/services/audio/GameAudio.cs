@@ -237,12 +237,12 @@ public sealed class GameAudio : Singleton<GameAudio>
         _state = PlayerState.Idle;
         _speed = 0f;
         _railFromTrack = false;
-        if (LevelManager.CurrentLevel is { } level) WantMusic(level.GetEnvironmentType);
+        if (LevelManager.CurrentLevel is { } level) PlayEnvironmentMusic(level.GetEnvironmentType);
     }
 
     private void OnLevelAlt(Level alt, int frame)
     {
-        if (frame == 0) WantMusic(alt.GetEnvironmentType);
+        if (frame == 0) PlayEnvironmentMusic(alt.GetEnvironmentType);
     }
 
     private void OnLevelCompleted(bool win)
@@ -250,7 +250,8 @@ public sealed class GameAudio : Singleton<GameAudio>
         if (win) PlayWinFanfare();
     }
 
-    private void WantMusic(Level.EnvironmentType environment)
+    /// <summary>Cross-fades to an environment's music (as soon as it is made); a level's start and its portal call this.</summary>
+    public void PlayEnvironmentMusic(Level.EnvironmentType environment)
     {
         _wantedMusic = environment;
         _hasWantedMusic = true;
