@@ -18,8 +18,18 @@ public sealed class SpectatorCrowd : Behaviour
     /// <summary>Name of the node under the environment that holds the crowd.</summary>
     public const string HolderName = "Spectators";
 
+    /// <summary>Spectators farther than this from the rider hold their pose: they are specks in the fog there, and
+    /// animating a whole crowd every frame would cost more than it shows.</summary>
+    public const float AnimatedRange = 70f;
+
+    private Animator[] _animators = [];
+    private Transform[] _spectators = [];
+
     /// <summary>The object holding the crowd, once placed.</summary>
     public GameObject? Crowd { get; private set; }
+
+    /// <summary>Number of spectators animated on the last frame.</summary>
+    public int AnimatedCount { get; private set; }
 
     /// <inheritdoc />
     protected override void Awake()
@@ -46,6 +56,8 @@ public sealed class SpectatorCrowd : Behaviour
             holder.Transform.LocalRotation = rotation;
         }
 
+        var animators = new List<Animator>(spots.Count);
+        var spectators = new List<Transform>(spots.Count);
         foreach (var spot in spots)
         {
             var copy = EngineObject.Instantiate(SpectatorTemplate.Create(spot.HeadStyle, spot.Trousers, spot.InitialPose), holder.Transform);
@@ -53,12 +65,32 @@ public sealed class SpectatorCrowd : Behaviour
             copy.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, spot.Yaw, 0f);
             if (copy.GetComponent<Animator>() is { } animator)
             {
+                animator.UpdateMode = AnimationUpdateMode.Manual;
                 animator.Speed = spot.Pace;
                 animator.Play(SpectatorAnimator.IdleState, 0, spot.Phase);
+                animators.Add(animator);
+                spectators.Add(copy.Transform);
             }
         }
 
+        _animators = animators.ToArray();
+        _spectators = spectators.ToArray();
         Crowd = holder;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        AnimatedCount = 0;
+        if (PlayerController.CurrentPlayer is not { IsDestroyed: false } player) return;
+        var focus = player.Transform.Position;
+        var dt = Time.DeltaTime;
+        for (var i = 0; i < _animators.Length; i++)
+        {
+            if (_animators[i].IsDestroyed || Vector3.DistanceSquared(_spectators[i].Position, focus) > AnimatedRange * AnimatedRange) continue;
+            _animators[i].Update(dt);
+            AnimatedCount++;
+        }
     }
 
     private static float TrackWidth(Level level)

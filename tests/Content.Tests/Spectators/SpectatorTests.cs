@@ -4,6 +4,7 @@ using Rollerline.Content.LevelFormat;
 using Rollerline.Content.Spectators;
 using Rollerline.Engine;
 using Rollerline.Engine.Animation;
+using Rollerline.Engine.Hosting;
 using Rollerline.Engine.Rendering;
 using Rollerline.Game;
 
@@ -155,6 +156,29 @@ public class SpectatorTests
         }
 
         Assert.Equal(Places(definition), Places(definition));
+    }
+
+    [Fact]
+    public void In_the_game_only_the_spectators_near_the_rider_move()
+    {
+        using var host = new GameHost(GameSettings.Host with { Headless = true, LogToConsole = false, Seed = 7 });
+        var first = GameContent.Register(host.Runtime, GameContent.ShippedLevelsFolder);
+        host.Runtime.SceneManager.LoadSceneImmediately(first);
+        for (var i = 0; i < 5; i++) host.Step();
+        var crowd = LevelManager.CurrentLevel!.envInstance!.GetComponent<SpectatorCrowd>()!;
+        var males = crowd.Crowd!.GetComponentsInChildren<Male>();
+        var rider = PlayerController.CurrentPlayer!.Transform.Position;
+        var near = males.First(m => Vector3.Distance(m.Transform.Position, rider) < SpectatorCrowd.AnimatedRange * 0.5f);
+        var far = males.Last(m => Vector3.Distance(m.Transform.Position, rider) > SpectatorCrowd.AnimatedRange * 1.5f);
+        var nearArm = near.Transform.Find("Hips/Spine/UpperArm.R")!;
+        var farArm = far.Transform.Find("Hips/Spine/UpperArm.R")!;
+        var (nearBefore, farBefore) = (nearArm.LocalRotation, farArm.LocalRotation);
+
+        for (var i = 0; i < 30; i++) host.Step();
+
+        Assert.NotEqual(nearBefore, nearArm.LocalRotation);
+        Assert.Equal(farBefore, farArm.LocalRotation);
+        Assert.InRange(crowd.AnimatedCount, 1, males.Count - 1);
     }
 
     private static Level BuildLevel(LevelDefinition definition)
