@@ -52,6 +52,9 @@ public sealed class AutoplayBot : IPointerSource
     /// <summary>Drags made so far.</summary>
     public int Drags { get; private set; }
 
+    /// <summary>Upward flicks (jumps) among the drags made so far.</summary>
+    public int Flicks { get; private set; }
+
     /// <summary>The plan for the level copy on screen, or null.</summary>
     public CoursePlan? Plan => _plan;
 
@@ -112,6 +115,7 @@ public sealed class AutoplayBot : IPointerSource
         else
         {
             Drags++;
+            if (gesture.Delta.Y > 0f) Flicks++;
             _memory.LastDragAt = now;
         }
     }

@@ -43,6 +43,31 @@ public sealed record AutoplayFeel
     /// <summary>A jump line at most this far before a gap makes her jump it by herself, metres.</summary>
     public float JumpLineReachMetres { get; init; } = 3f;
 
+    /// <summary>Sideways finger travel that moves a balance or steering fully one way, reference pixels: two thirds of half
+    /// the screen's width.</summary>
+    public float FullSwayPixels { get; init; } = Layout.X * 0.5f / 1.5f;
+
+    /// <summary>Where a sideways drag is centred, reference pixels.</summary>
+    public Vector2 SwayCentre { get; init; } = new(Layout.X * 0.5f, Layout.Y * 0.4f);
+
+    /// <summary>How far her body may roll on a one-hand rail before she falls, as the sine of half the angle (about 29°).</summary>
+    public float RailLimit { get; init; } = 0.25f;
+
+    /// <summary>How hard a bend of the track pushes her over on the rail, per degree the track turns in a physics step.</summary>
+    public float RailBendPush { get; init; } = 5f;
+
+    /// <summary>How long a physics step lasts, seconds.</summary>
+    public float PhysicsStepSeconds { get; init; } = 0.02f;
+
+    /// <summary>How long the bot holds a balancing drag before it looks again, seconds.</summary>
+    public float RailHoldSeconds { get; init; } = 0.25f;
+
+    /// <summary>Degrees a helicopter turns per second while the steering is held fully one way and the finger moves.</summary>
+    public float SteerDegreesPerSecond { get; init; } = 30f;
+
+    /// <summary>Seconds after the rotor gate before the flight is hers to steer (the spin's wind-up).</summary>
+    public float SpinWindUpSeconds { get; init; } = 0.45f;
+
     /// <summary>A flick up from <see cref="FlickFrom"/> by <see cref="FlickDelta"/> over <see cref="FlickSeconds"/>.</summary>
     public Gesture JumpFlick => Gesture.Drag(FlickFrom, FlickDelta, FlickSeconds);
 

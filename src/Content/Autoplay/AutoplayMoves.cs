@@ -12,7 +12,9 @@ public sealed class AutoplayMoves
         .Add(new StartRun(feel))
         .Add(new JumpLine(feel))
         .Add(new JumpGap(feel))
-        .Add(new HopObstacle(feel));
+        .Add(new HopObstacle(feel))
+        .Add(new RailBalance(feel))
+        .Add(new HelicopterSteer(feel));
 
     /// <summary>The moves for moments of the run, in the order they are asked.</summary>
     public IReadOnlyList<IRunMove> RunMoves => _runMoves;

@@ -13,6 +13,14 @@ public readonly record struct Gesture(Vector2 Start, Vector2 Delta, float Durati
     /// <summary>A drag from a point by a movement over a time.</summary>
     public static Gesture Drag(Vector2 from, Vector2 delta, float durationSeconds) => new(from, delta, durationSeconds);
 
+    /// <summary>A drag that moves by <paramref name="delta"/> over <paramref name="moveSeconds"/> and then rests, still
+    /// pressed, for <paramref name="holdSeconds"/> before it lets go: a finger holding a pose.</summary>
+    public static Gesture DragAndHold(Vector2 from, Vector2 delta, float moveSeconds, float holdSeconds) =>
+        new(from, delta, moveSeconds) { HoldSeconds = holdSeconds };
+
+    /// <summary>How long the finger rests, still pressed, after the movement, seconds (0: it lets go at once).</summary>
+    public float HoldSeconds { get; init; }
+
     /// <summary>True for a tap (no movement).</summary>
     public bool IsTap => Delta == Vector2.Zero || DurationSeconds <= 0f;
 }

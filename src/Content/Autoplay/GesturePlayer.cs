@@ -6,8 +6,8 @@ namespace Rollerline.Content.Autoplay;
 /// <summary>Plays one gesture at a time into the pointer, frame by frame, the way a finger would.</summary>
 /// <remarks>
 /// The press gets a frame of its own. A tap releases on the next frame. A drag moves, on each later frame, to the share of
-/// its delta that the elapsed time calls for, and releases on the frame its duration is over, so a fast frame rate gives
-/// many small moves and a slow one a few large ones, as a real finger does.
+/// its delta that the elapsed time calls for, and releases on the frame its duration (and its hold, if any) is over, so a
+/// fast frame rate gives many small moves and a slow one a few large ones, as a real finger does.
 /// </remarks>
 public sealed class GesturePlayer
 {
@@ -47,7 +47,7 @@ public sealed class GesturePlayer
         var step = target - _moved;
         _moved = target;
         input.FeedReference(_gesture.Start + target, true, step);
-        if (!done) return;
+        if (!done || now - _startedAt < _gesture.DurationSeconds + _gesture.HoldSeconds) return;
         input.FeedReference(_gesture.Start + target, false, Vector2.Zero);
         IsBusy = false;
     }

@@ -20,7 +20,7 @@ public sealed class JumpGap(AutoplayFeel feel) : IPieceMove
     public void Plan(PieceDefinition piece, CoursePlan plan)
     {
         var from = plan.DistanceOf(piece.Percent);
-        if (HasJumpLineBefore(plan, from)) return;
+        if (HasJumpLineBefore(plan, from) || HelicopterSteer.FliesOver(plan, from)) return;
         plan.Add(new Leap(from, from + piece.Number("length", 0), feel));
     }
 

@@ -1,6 +1,7 @@
 using Rollerline.Engine;
 using Rollerline.Game;
 using Rollerline.Kits.Splines;
+using System.Numerics;
 
 namespace Rollerline.Content.Autoplay;
 
@@ -18,6 +19,11 @@ public sealed class RunWatcher
     // Farther than this from the track (she rides a little above it) and the nearby search is taken to have missed her;
     // the whole track is searched.
     private const float LostMetres = 5f;
+
+    // How far ahead the bend of the track is read, metres.
+    private const double TurnProbeMetres = 3;
+
+    private const float Degrees = 180f / MathF.PI;
 
     private const int SampleCapacity = 64;
     private readonly double[] _sampleTimes = new double[SampleCapacity];
@@ -67,7 +73,7 @@ public sealed class RunWatcher
         var sample = fresh
             ? track.Project(position)
             : track.Project(position, track.DistanceToPercent(_distance - LookBehindMetres), track.DistanceToPercent(_distance + LookAheadMetres));
-        if (!fresh && System.Numerics.Vector3.Distance(sample.Position, position) > LostMetres)
+        if (!fresh && Vector3.Distance(sample.Position, position) > LostMetres)
         {
             sample = track.Project(position); // put somewhere else (a checkpoint, a new spline): search everywhere
             _sampleCount = 0;
@@ -77,8 +83,43 @@ public sealed class RunWatcher
         if (distance < _distance - LookBehindMetres) _sampleCount = 0; // back at the start: the old samples say nothing
         _distance = distance;
         var speed = Record(now, distance);
-        return new RunView(now, PhaseOf(level.LevelState), now - _levelSeenAt, distance, speed);
+        return Pose(new RunView(now, PhaseOf(level.LevelState), now - _levelSeenAt, distance, speed), player, track, sample);
     }
+
+    // How she stands on screen against the track: her body's lean, the way she faces, how far off the middle she is, and
+    // how the track bends just ahead.
+    private static RunView Pose(RunView view, Game.Player player, SplineComputer track, SplineSample here)
+    {
+        var node = player.Transform;
+        var forward = node.Forward;
+        var right = node.Right;
+        var up = node.Up;
+        var tilt = 0f;
+        if (player.mesh is { IsDestroyed: false } body)
+        {
+            var bodyUp = body.Transform.Up;
+            tilt = MathF.Atan2(Vector3.Dot(bodyUp, right), Vector3.Dot(bodyUp, up)) * Degrees;
+        }
+
+        var along = Flat(here.Forward);
+        var across = new Vector3(along.Z, 0f, -along.X);
+        var heading = SignedAngle(along, Flat(forward));
+        var sideways = Vector3.Dot(node.Position - here.Position, across);
+        var length = track.Length();
+        var ahead = length > 0 ? track.Evaluate(Math.Min(1.0, here.Percent + TurnProbeMetres / length)).Forward : here.Forward;
+        var turn = SignedAngle(along, Flat(ahead)) / (float)TurnProbeMetres;
+        return view with { Tilt = tilt, Heading = heading, Sideways = sideways, TrackTurn = turn };
+    }
+
+    // A direction laid flat, or ahead when it points straight up or down.
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : Vector3.UnitZ;
+    }
+
+    // The angle from a to b about the vertical, degrees, positive when b is to the right of a.
+    private static float SignedAngle(Vector3 a, Vector3 b) => MathF.Atan2(Vector3.Cross(a, b).Y, Vector3.Dot(a, b)) * Degrees;
 
     private static RunPhase PhaseOf(LevelState state) => state switch
     {

@@ -83,8 +83,9 @@ public static class CameraRigTuning
     /// <summary>The fly preset used unless a toggle picks another.</summary>
     public const int DefaultFlyPreset = 0;
 
-    /// <summary>Stage camera: in front of the winner, looking back at her.</summary>
-    public static readonly Vector3 StageFollowOffset = new(0f, 2.6f, 6.5f);
+    /// <summary>Stage camera: in front of the winner, looking back at her. She turns round on the stage to face the way
+    /// she came, so her front is behind the player node.</summary>
+    public static readonly Vector3 StageFollowOffset = new(0f, 2.6f, -6.5f);
 
     /// <summary>Stage camera: vertical field of view, tighter for a portrait of the winner.</summary>
     public const float StageFieldOfViewDegrees = 50f;

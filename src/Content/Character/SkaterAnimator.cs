@@ -12,8 +12,8 @@ namespace Rollerline.Content.Character;
 /// player's state, which ends the helicopter pose).</para>
 /// <para>Clip moments: the crouch calls "ToJump" as she leaves the ground and the air clip "Landed" just after her
 /// wheels are back down; the trampoline press calls "TrampolineJump"; the finish "OnFinishAnimationEnd" at its end; the
-/// take-off "ToFlying" as she springs. The helicopter wind-up ("HelicopterStart") and the airborne tumble
-/// ("FlyingRotation") get their moments together with the helicopter spin and the flight tumble.</para>
+/// take-off "ToFlying" as she springs; the helicopter wind-up "HelicopterStart" as her arms reach the spin pose. The
+/// airborne tumble ("FlyingRotation") gets its moment together with the flight tumble.</para>
 /// </remarks>
 public static class SkaterAnimator
 {
@@ -50,6 +50,12 @@ public static class SkaterAnimator
     /// <summary>Height of the jump's arc, world units.</summary>
     public const float JumpHeight = 1.0f;
 
+    /// <summary>Length of the helicopter wind-up, from the rolling stance into the spin pose.</summary>
+    public const float HelicopterWindUpSeconds = 0.35f;
+
+    /// <summary>Moment of "HelicopterStart" in the wind-up: the spin and the flight begin as the pose is reached.</summary>
+    public const float HelicopterStartAt = 0.3f;
+
     // The player's state number of the helicopter spin.
     private const int HelicopterState = 9;
 
@@ -83,8 +89,8 @@ public static class SkaterAnimator
         var trampoline = layer.AddState("Trampoline", bounce);
         var trampolineFromSpringboard = layer.AddState("TrampolineFromSpbrd", bounceFromSpringboard);
 
-        var helicopterStart = layer.AddState("HelicopterStart", new AnimationClip("HelicopterStart", 0.35f, false,
-            (p, t) => SkaterPoses.Helicopter(p, t, t / 0.35f)));
+        var helicopterStart = layer.AddState("HelicopterStart", new AnimationClip("HelicopterStart", HelicopterWindUpSeconds, false,
+            (p, t) => SkaterPoses.Helicopter(p, t, t / HelicopterWindUpSeconds)).AddEvent(HelicopterStartAt, "HelicopterStart"));
         var helicopter = layer.AddState("Helicopter", new AnimationClip("Helicopter", 1f, loop: true, (p, t) => SkaterPoses.Helicopter(p, t, 1f)));
 
         var oneHand = layer.AddState("OneHand", new AnimationClip("OneHand", 1.6f, loop: true, SkaterPoses.OneHand));

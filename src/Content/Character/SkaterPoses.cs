@@ -157,7 +157,8 @@ public static class SkaterPoses
         Ground(pose);
     }
 
-    /// <summary>Balancing on one roller ("RightRoller" picks which): the free leg lifted back and out, arms spread.</summary>
+    /// <summary>Balancing on one roller ("RightRoller" picks which): the free leg lifted back and out, the hand on that
+    /// side reaching out and down to the rail, the other arm raised high for balance.</summary>
     public static void OneHand(AnimationPose pose, float t)
     {
         var sway = MathF.Sin(t * MathF.Tau / 1.6f);
@@ -167,7 +168,8 @@ public static class SkaterPoses
         pose.SetRotationOffset(B.Pelvis, 0f, 0f, 6f * down);
         pose.SetRotationOffset(B.Spine, 28f, 0f, -8f * down + 2f * sway);
         pose.SetRotationOffset(B.Head, -30f, 0f, 6f * down);
-        for (var side = -1; side <= 1; side += 2) Arm(pose, side, pitch: -8f, roll: 78f + 5f * sway * side, elbow: 12f, wrist: 0f);
+        Arm(pose, down, pitch: -4f, roll: 64f + 2f * sway, elbow: 14f, wrist: 0f);
+        Arm(pose, -down, pitch: -10f, roll: 118f + 6f * sway, elbow: 22f, wrist: 0f);
         Ground(pose);
     }
 

@@ -80,6 +80,7 @@ public static class LevelFileReader
             if (track is not null && faults.Count == faultsBeforeTrack) faults.AddRange(TrackShape.Faults(shownName, track));
             var pieces = ReadPieces(root, r);
             if (track is not null && faults.Count == 0) faults.AddRange(GapLayout.Faults(shownName, track, start, finish, pieces));
+            if (track is not null && faults.Count == 0) faults.AddRange(MoveSectionLayout.Faults(shownName, track, start, finish, pieces));
             if (track is not null && faults.Count == 0) faults.AddRange(TrackPieceLayout.Faults(shownName, track, start, finish, pieces));
 
             if (faults.Count > 0) throw new LevelFormatException(faults);

@@ -40,7 +40,18 @@ public static class PieceTypes
         // A high rail "length" metres long whose far end passes over an obstacle ("kind" barrier or cone): once she is
         // under the rail the obstacle is harmless and she rolls through it.
         Add(new PieceTypeSpec("rail", new[] { new PieceFieldSpec("length", 4, 16) }, new Dictionary<string, string[]> { ["kind"] = RailObstacleKinds }));
+
+        // A helicopter section "length" metres long: from its rotor gate she spins and flies straight on, steered by
+        // sideways drags, until its landing pad; she sinks and falls if it takes her much longer than the base speed would.
+        Add(new PieceTypeSpec(MoveSectionLayout.Helicopter, new PieceFieldSpec("length", 16, 150, Required: true)));
+
+        // A one-hand rail "length" metres long on the "side" she holds: she rides one roller and balances with sideways drags.
+        Add(new PieceTypeSpec(MoveSectionLayout.HandRail, new[] { new PieceFieldSpec("length", 6, 40, Required: true) },
+            new Dictionary<string, string[]> { ["side"] = HandRailSides }));
     }
+
+    /// <summary>The sides a one-hand rail may stand on; the first is the default.</summary>
+    public static readonly string[] HandRailSides = ["right", "left"];
 
     /// <summary>The kinds a coins piece may give; the first is the default.</summary>
     public static readonly string[] CoinKinds = ["simple", "powerup"];

@@ -5,6 +5,7 @@ using Rollerline.Engine.Animation;
 using Rollerline.Engine.Physics;
 using Rollerline.Engine.Rendering;
 using Rollerline.Game;
+using Rollerline.Kits.Rope;
 using Rollerline.Kits.Splines;
 
 namespace Rollerline.Content.Player;
@@ -72,6 +73,8 @@ public static class PlayerTemplate
         capsule.Radius = 0.22f;
         capsule.Height = 1.5f;
         capsule.Center = new Vector3(0f, -0.12f, 0.02f);
+        // Her body pushes (and tears) the finish tape.
+        bodyCollider.AddComponent<RopeCollider>();
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = SkaterAnimator.Controller;
@@ -92,7 +95,7 @@ public static class PlayerTemplate
         player.rotator = rotator;
         player.helicopterTrails = helicopterTrails;
         player.ragdoll = RagdollTemplate.Create();
-        player.flying = AnimationCurve.Constant(0f, 1f, 0f);
+        player.flying = Finish.FlyingCurve.Create();
         rotator.player = player;
 
         var driver = root.AddComponent<SkaterAnimatorDriver>();

@@ -4,13 +4,14 @@ using Rollerline.Game;
 
 namespace Rollerline.Content.SceneSetup;
 
-/// <summary>Goes on to the next level two seconds after a win, while the scene has no victory window to do it.</summary>
+/// <summary>Goes on to the next level three seconds after a win (her dance on the stage), while the scene has no victory
+/// window to do it.</summary>
 /// <remarks>Temporary: the reward windows lead to the next level once they exist, and this component leaves the scene
 /// then. A level reloaded in the meantime (a restart) cancels the pending step.</remarks>
 public sealed class AutoContinueAfterWin : Behaviour
 {
     /// <summary>Seconds between the win and the next level.</summary>
-    public float delaySeconds = 2f;
+    public float delaySeconds = 3f;
 
     private WaitForSeconds? _wait;
     private Coroutine? _pending;

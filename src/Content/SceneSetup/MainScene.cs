@@ -4,6 +4,7 @@ using Fernlow.Scripts.MyAnalytics;
 using Rollerline.Content.Audio;
 using Rollerline.Content.Cameras;
 using Rollerline.Content.Environments;
+using Rollerline.Content.Finish;
 using Rollerline.Content.LevelFormat;
 using Rollerline.Content.Player;
 using Rollerline.Engine;
@@ -16,8 +17,8 @@ namespace Rollerline.Content.SceneSetup;
 /// <summary>The game scene: the single-instance components, the level parents, the main camera and the sky light.</summary>
 /// <remarks>
 /// The windows are not part of the scene yet (<see cref="MainController.sceneUI"/> stays empty, which the game flow
-/// accepts); until they are, <see cref="RunEndStandIn"/> restarts a lost level and wins a finished one, and
-/// <see cref="AutoContinueAfterWin"/> leads from a won level to the next.
+/// accepts); until they are, <see cref="RunEndStandIn"/> restarts a lost level, and <see cref="AutoContinueAfterWin"/>
+/// leads from a level won on the landing stage to the next.
 /// </remarks>
 public static class MainScene
 {
@@ -31,6 +32,7 @@ public static class MainScene
         shared.environmentTemplates = EnvironmentTemplates.CreateAll();
         shared.playerTemplate = PlayerTemplate.Create();
         shared.blockTemplates = BonusWalls.CreateAll();
+        shared.finishStages = FinishStages.CreateAll();
 
         var levelParent = new GameObject("Level Parent");
         var altLevelParent = new GameObject("Alt Level Parent");
@@ -67,6 +69,7 @@ public static class MainScene
         // Every touch of the play area that no control takes reaches the input controller.
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         InputPanel.Create(canvas.Transform);
+        FinishBarView.Create(canvas.Transform);
 
         var sky = new GameObject("Directional Light");
         sky.Transform.Rotation = MathUtil.FromEulerDegrees(70f, 10f, 0f);

@@ -118,7 +118,9 @@ public partial class Player
                 block.Shatter(collision.ContactCount > 0 ? collision.GetContact(0).Point : other.Bounds.Center);
             }
 
-            if (_playerState == PlayerState.Flying)
+            // The last wall stands 8 units before the landing, inside the 0.3 s of Stage at the flight's speed: it is
+            // still a wall of the flight, or the chest would land one wall short of empty.
+            if (_playerState is PlayerState.Flying or PlayerState.Stage)
             {
                 Camera?.Shake(0.5f);
                 if (Boobs is { } chest && numOfWalls > 0) chest.Resize(-chest.MaxReachedSize / numOfWalls, true, false);

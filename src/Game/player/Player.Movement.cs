@@ -67,6 +67,7 @@ public partial class Player
     {
         _currentLevel = level;
         if (splineFollower is not null) splineFollower.Spline = level?.Spline;
+        ListenToFinish(level);
     }
 
     /// <summary>Puts on the roller set <paramref name="id"/>, rides at its height above the path, and hears its contacts.</summary>

@@ -327,6 +327,7 @@ public partial class Player : CollisionListener, ILevelAltListener
     {
         LevelManager.OnLevelAlt -= OnLevelAltered;
         OnPlayerStateChanged -= PlayerStateChange;
+        ListenToFinish(null);
         if (splineFollower is not null) splineFollower.EndReached -= OnEndReached;
     }
 
@@ -403,6 +404,7 @@ public partial class Player : CollisionListener, ILevelAltListener
         animator.BindEvent(nameof(HelicopterStart), HelicopterStart);
         animator.BindEvent(nameof(OnFinishAnimationEnd), OnFinishAnimationEnd);
         animator.BindEvent(nameof(ToFlying), ToFlying);
+        animator.BindEvent(nameof(FlyingRotation), FlyingRotation);
     }
 
     private void EnterState(PlayerState newState)

@@ -123,6 +123,9 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerState
     /// <summary>The scene's game window (the heads-up display), or null.</summary>
     public WindowGame? GameWindow => WindowGame.Current;
 
+    /// <summary>The finish needle: the game window's, or the scene's own while no game window holds one.</summary>
+    public FinishBar? FinishBar => GameWindow?.FinishBar ?? UI.FinishBar.Current;
+
     /// <summary>Announces a new current speed of the player to every <see cref="OnSpeedChanged"/> subscriber.</summary>
     public static void RaiseSpeedChanged(float speed) => S.OnSpeedChanged?.Invoke(speed);
 
@@ -158,18 +161,47 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerState
     /// <inheritdoc />
     public void OnPlayerStateChanged(PlayerState previous, PlayerState target)
     {
-        // Once the character has fallen, nothing may reach the run until the next level copy is loaded.
-        if (target == PlayerState.Lost) GameObject.SetActive(false);
+        switch (target)
+        {
+            case PlayerState.Finished:
+                // The needle starts to swing as its bar appears.
+                FinishBar?.GameObject.SetActive(true);
+                break;
+            case PlayerState.Lost:
+                // Once the character has fallen, nothing may reach the run until the next level copy is loaded.
+                GameObject.SetActive(false);
+                break;
+        }
     }
 
-    /// <summary>A tap: starts the run from the start line.</summary>
+    /// <summary>A tap: starts the run from the start line; at the finish it stops the needle, whose multiplier starts the
+    /// flight (at once after the finish animation, or the moment it ends).</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (Live is not { } player) return;
-        if (player.PlayerState != PlayerState.Idle) return;
-        player.UpdatePlayerState(PlayerState.Rolling);
-        LevelManager.Instance?.OnGameStart();
-        LevelManager.CurrentLevel?.UpdateLevelState(LevelState.Rolling);
+        switch (player.PlayerState)
+        {
+            case PlayerState.Idle:
+                player.UpdatePlayerState(PlayerState.Rolling);
+                LevelManager.Instance?.OnGameStart();
+                LevelManager.CurrentLevel?.UpdateLevelState(LevelState.Rolling);
+                break;
+            case PlayerState.Finished:
+                if (!TapFinishBar(player)) break;
+                player.TriggerFly();
+                break;
+            case PlayerState.FinishedAnimationEnd:
+                if (TapFinishBar(player)) player.UpdatePlayerState(PlayerState.Flying);
+                break;
+        }
+    }
+
+    // The needle picks the number of walls; without a needle on screen there is nothing to pick from.
+    private bool TapFinishBar(Player player)
+    {
+        if (FinishBar is not { } bar) return false;
+        player.numOfWalls = bar.Tap();
+        return true;
     }
 
     /// <inheritdoc />

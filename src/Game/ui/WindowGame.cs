@@ -10,10 +10,16 @@ public class WindowGame : Behaviour
     /// <summary>Text that shows the coin count.</summary>
     public Text? coinCount;
 
+    /// <summary>The finish needle.</summary>
+    public FinishBar? finishBar;
+
     private int _currentCoinCount;
 
     /// <summary>The game window of the scene (the first one created and still alive), or null.</summary>
     public static WindowGame? Current => GameStatics.Get<Slot>().Window is { IsDestroyed: false } window ? window : null;
+
+    /// <summary>The finish needle.</summary>
+    public FinishBar? FinishBar => finishBar;
 
     /// <summary>The number shown as the coin count; writing shows it in decimal.</summary>
     public int CurrentCoinCount

@@ -52,7 +52,11 @@ public class ShippedLevelRunTests
         Assert.DoesNotContain(LevelState.PreLoss, states);
         Assert.Equal(1, bot.Taps);
         var hurdles = level.Pieces.Count(p => p.Type == "obstacle" && TrackPieceLayout.InPath(p.Offset, level.Track.Width));
-        Assert.Equal(level.Pieces.Count(p => p.Type == "gap") - level.Pieces.Count(p => p.Type == "jump") + hurdles, bot.Drags);
+        // Gaps under a helicopter flight are flown over, not jumped; the sideways drags of rails and flights are no jumps.
+        var length = TrackShape.Path(level.Track).Length();
+        var flown = level.Pieces.Count(g => g.Type == "gap" && level.Pieces.Any(h => h.Type == MoveSectionLayout.Helicopter
+            && g.Percent >= h.Percent && g.Percent * length <= h.Percent * length + h.Number("length", 0)));
+        Assert.Equal(level.Pieces.Count(p => p.Type == "gap") - level.Pieces.Count(p => p.Type == "jump") - flown + hurdles, bot.Flicks);
         Assert.Empty(errors);
     }
 

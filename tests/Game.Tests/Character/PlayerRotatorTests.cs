@@ -168,7 +168,8 @@ public class PlayerRotatorTests
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 90f * MathUtil.Deg2Rad);
         Assert.True(AngleBetween(expected, rotator.Transform.LocalRotation) < 0.1f, $"{AngleBetween(expected, rotator.Transform.LocalRotation)} off a quarter turn");
 
-        player.UpdatePlayerState(PlayerState.Stage);
+        // Leaving the flight for a state that turns nothing (Stage itself starts the turn onto the stage).
+        player.UpdatePlayerState(PlayerState.Rolling);
         rig.Steps(1);
         var held = rotator.Transform.LocalRotation;
         rig.Steps(10);
