@@ -68,6 +68,16 @@ public sealed record AutoplayFeel
     /// <summary>Seconds after the rotor gate before the flight is hers to steer (the spin's wind-up).</summary>
     public float SpinWindUpSeconds { get; init; } = 0.45f;
 
+    /// <summary>The zone of the finish needle the bot taps in: 3, 5 or 7; any other value picks one at random at each finish.</summary>
+    public int NeedleZone { get; init; }
+
+    /// <summary>Seed of the bot's random pick of a needle zone.</summary>
+    public int NeedleSeed { get; init; } = 7;
+
+    /// <summary>How far inside a zone's edges the needle must point for the bot to tap, degrees: it moves on while the
+    /// tap lands.</summary>
+    public float NeedleMarginDegrees { get; init; } = 2.5f;
+
     /// <summary>A flick up from <see cref="FlickFrom"/> by <see cref="FlickDelta"/> over <see cref="FlickSeconds"/>.</summary>
     public Gesture JumpFlick => Gesture.Drag(FlickFrom, FlickDelta, FlickSeconds);
 

@@ -10,6 +10,7 @@ public sealed class AutoplayMoves
     /// lines jump by themselves. Coins, walls and high rails ask nothing of her: she takes, breaks and passes them rolling.</summary>
     public static AutoplayMoves Standard(AutoplayFeel feel) => new AutoplayMoves()
         .Add(new StartRun(feel))
+        .Add(new TapNeedle(feel))
         .Add(new JumpLine(feel))
         .Add(new JumpGap(feel))
         .Add(new HopObstacle(feel))

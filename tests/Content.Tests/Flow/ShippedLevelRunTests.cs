@@ -20,7 +20,7 @@ public class ShippedLevelRunTests
         return data;
     }
 
-    private static (List<LevelState> States, AutoplayBot? Bot, List<string> Errors) Play(int index, bool autoplay)
+    private static (List<LevelState> States, AutoplayBot? Bot, List<string> Errors, List<PlayerState> Player, int BalanceLessRun) Play(int index, bool autoplay)
     {
         using var host = new GameHost(GameSettings.Host with { Headless = true, LogToConsole = false, Seed = 7 });
         host.Runtime.Log.StartCapture();
@@ -28,6 +28,8 @@ public class ShippedLevelRunTests
         Prefs.SetInt(Constants.CURRENT_LEVEL_NUMBER, index);
         var states = new List<LevelState>();
         Level.OnLevelStateChanged += (_, next) => states.Add(next);
+        var player = new List<PlayerState>();
+        Game.Player.OnPlayerStateChanged += (_, next) => player.Add(next);
         var bot = autoplay ? new AutoplayBot(Catalog.Levels) : null;
         host.Runtime.SceneManager.LoadSceneImmediately(first);
         var pointer = PointerInput.For(host.Runtime);
@@ -39,18 +41,21 @@ public class ShippedLevelRunTests
         }
 
         var errors = host.Runtime.Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-        return (states, bot, errors);
+        return (states, bot, errors, player, Fernlow.MyPlayerPrefs.Coins - Game.Player.CointCount);
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_bot_wins_the_level_jumping_every_gap_but_the_one_with_a_jump_line_and_every_obstacle_in_her_way(int index)
     {
-        var (states, bot, errors) = Play(index, autoplay: true);
+        var (states, bot, errors, player, balanceLessRun) = Play(index, autoplay: true);
         var level = Catalog.Levels[index]!;
         Assert.True(states.Contains(LevelState.Win), $"level {index + 1}: states {string.Join(", ", states)} after {bot!.Drags} drags");
         Assert.DoesNotContain(LevelState.PreLoss, states);
-        Assert.Equal(1, bot.Taps);
+        // The start and the needle at the finish; the level is won on the stage after the flight, with the coins banked.
+        Assert.Equal(2, bot.Taps);
+        Assert.Equal([PlayerState.Finished, PlayerState.FinishedAnimationEnd, PlayerState.Flying, PlayerState.Stage], player.SkipWhile(s => s != PlayerState.Finished));
+        Assert.Equal(0, balanceLessRun);
         var hurdles = level.Pieces.Count(p => p.Type == "obstacle" && TrackPieceLayout.InPath(p.Offset, level.Track.Width));
         // Gaps under a helicopter flight are flown over, not jumped; the sideways drags of rails and flights are no jumps.
         var length = TrackShape.Path(level.Track).Length();
@@ -64,7 +69,7 @@ public class ShippedLevelRunTests
     [MemberData(nameof(Levels))]
     public void A_player_who_never_jumps_falls_into_a_gap(int index)
     {
-        var (states, _, _) = Play(index, autoplay: false);
+        var (states, _, _, _, _) = Play(index, autoplay: false);
         Assert.Contains(LevelState.PreLoss, states);
         Assert.DoesNotContain(LevelState.Win, states);
     }
