@@ -83,11 +83,7 @@ public static class LevelTemplateFactory
         var ground = new GameObject(GroundName, root.Transform);
         TrackGround.Lay(ground.Transform, spline, solid, definition.Track.Width * (1f + 2f * TrackShape.RailWidthShare), Tags.Ground, "Ground");
 
-        var finish = new GameObject("Finish", root.Transform);
-        var finishLine = new GameObject("Finish Line", finish.Transform).AddComponent<SplinePositioner>();
-        finishLine.Spline = spline;
-        finishLine.Percent = definition.FinishPercent;
-        finish.AddComponent<Finish>().positioner = finishLine;
+        Finish.FinishLine.Build(root.Transform, spline, definition.FinishPercent, definition.Track.Width, meshes.Transform);
 
         var pieces = new GameObject("Pieces", root.Transform);
         foreach (var piece in definition.Pieces) BuildPiece(runtime, definition, piece, spline, pieces.Transform);
