@@ -12,8 +12,8 @@ namespace Rollerline.Content.Character;
 /// player's state, which ends the helicopter pose).</para>
 /// <para>Clip moments: the crouch calls "ToJump" as she leaves the ground and the air clip "Landed" just after her
 /// wheels are back down; the trampoline press calls "TrampolineJump"; the finish "OnFinishAnimationEnd" at its end; the
-/// take-off "ToFlying" as she springs; the helicopter wind-up "HelicopterStart" as her arms reach the spin pose. The
-/// airborne tumble ("FlyingRotation") gets its moment together with the flight tumble.</para>
+/// take-off "ToFlying" as she springs and "FlyingRotation" as she tucks in to tumble, once she is on her way; the
+/// helicopter wind-up "HelicopterStart" as her arms reach the spin pose.</para>
 /// </remarks>
 public static class SkaterAnimator
 {
@@ -101,7 +101,7 @@ public static class SkaterAnimator
         var ready = layer.AddState("FinishWait", new AnimationClip("Ready", 1.2f, loop: true, SkaterPoses.Ready));
         const float takeOffLength = 0.6f;
         var takeOff = layer.AddState("FlyStart", new AnimationClip("TakeOff", takeOffLength, false, (p, t) => SkaterPoses.TakeOff(p, t, 0.25f, takeOffLength))
-            .AddEvent(0.27f, "ToFlying"));
+            .AddEvent(0.27f, "ToFlying").AddEvent(0.5f, "FlyingRotation"));
         var fly = layer.AddState("Flying", new AnimationClip("Fly", 1.4f, loop: true, (p, t) => SkaterPoses.Fly(p, t)));
         var tuck = layer.AddState("Tuck", new AnimationClip("Tuck", 1f, loop: true, SkaterPoses.Tuck));
         var win = new AnimatorState[3];
