@@ -19,6 +19,7 @@ public partial class Player
 
     // The flight's direction in the player node's own frame: ahead at first, turned down by the descent.
     private Vector3 _helicopterDir = Vector3.UnitZ;
+    private Coroutine? _helicopterReturn;
 
     /// <summary>The flight's direction in the player node's own frame (not normalised during the descent).</summary>
     public Vector3 HelicopterDirection => _helicopterDir;
@@ -38,6 +39,7 @@ public partial class Player
         }
 
         _helicopterDir = Vector3.UnitZ;
+        _helicopterReturn ??= StartCoroutine(ReturnAfterHelicopter());
 
         // The trigger is forgotten here, so a second call in the same state starts no second flight.
         var trigger = _tempOtherCollider;
@@ -48,6 +50,16 @@ public partial class Player
         var seconds = Vector3.Distance(Transform.Position, end.Transform.Position) / BaseSpeed;
         StartCoroutine(HelicopterMove());
         StartCoroutine(HelicopterFalling(HelicopterFallSeconds, seconds * HelicopterTimeShare));
+    }
+
+    // The spin took her off the follower. Its end trigger returns her to the track; any other way out but a fall (a jump,
+    // a rolling trigger) would leave her standing where she is, so she is returned to the track then as well.
+    private IEnumerator ReturnAfterHelicopter()
+    {
+        while (_playerState == PlayerState.Helicopter) yield return Waiters.fixedUpdate;
+        _helicopterReturn = null;
+        if (_playerState == PlayerState.Lost || _restoringTask is not null || splineFollower is not { Follow: false }) yield break;
+        ToSpline();
     }
 
     // Once per physics step: ahead along the flight's direction at the current speed, pulled back onto the leash.

@@ -104,6 +104,26 @@ public class PlayerHelicopterTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_jump_out_of_the_spin_puts_her_back_on_the_track_instead_of_leaving_her_standing(bool withSection)
+    {
+        using var rig = Rolling();
+        StartFlight(rig, Section(rig, 70f, withSync: withSection));
+        rig.Steps(30);
+        rig.Player.Transform.Position += new Vector3(3f, 0f, 0f);
+
+        rig.Player.UpdatePlayerState(PlayerState.GoingToJump);
+        rig.Steps(15);
+
+        Assert.True(rig.FollowerFollows());
+        Assert.True(FromTrack(rig) < 0.5f, $"{FromTrack(rig)} from the track");
+        var z = rig.Player.Transform.Position.Z;
+        rig.Steps(10);
+        Assert.True(rig.Player.Transform.Position.Z > z + 1f);
+    }
+
     [Fact]
     public void A_start_trigger_without_a_section_spins_her_but_neither_flies_nor_drops_her()
     {
