@@ -9,14 +9,14 @@ namespace Rollerline.Bench;
 /// <summary>Makes every sound, times it, prints a level and spectrum summary of each, and with a folder writes them as
 /// WAV files to listen to.</summary>
 /// <remarks>The summary is for checking by numbers: peak and loudness, where the energy sits (centroid, share above
-/// 6 kHz), how the edges start and end, and for loops the jump across the seam against the usual sample-to-sample step.</remarks>
+/// and four bands), how the edges start and end, and for loops the jump across the seam against the usual sample-to-sample step.</remarks>
 public static class AudioBench
 {
     public static int Run(string[] args)
     {
         var folder = args.Length > 0 ? args[0] : null;
         if (folder is not null) Directory.CreateDirectory(folder);
-        Console.WriteLine($"{"sound",-15} {"ms",6} {"sec",6} {"peak",6} {"rms",6} {"centroid",8} {">6k",6} {"first",7} {"last",7} {"seam",6} {"step99",7}");
+        Console.WriteLine($"{"sound",-15} {"ms",6} {"sec",6} {"peak",6} {"rms",6} {"centroid",8} {"<200",5} {"<2k",5} {"<6k",5} {">6k",5} {"first",7} {"last",7} {"seam",6} {"step99",7}");
         var total = Stopwatch.StartNew();
         foreach (var (name, make) in GameSoundLibrary.Effects) Report(name, make, folder, loop: name is "roll" or "railGrind" or "helicopter");
         var effects = total.Elapsed.TotalMilliseconds;
@@ -36,16 +36,18 @@ public static class AudioBench
         Array.Sort(steps);
         var step99 = steps[(int)(steps.Length * 0.99)];
         var seam = MathF.Abs(s[0] - s[^1]);
-        var (centroid, high) = Spectrum(s, b.SampleRate);
-        Console.WriteLine($"{name,-15} {ms,6:0} {b.Seconds,6:0.00} {b.Peak(),6:0.000} {b.Rms(),6:0.000} {centroid,8:0} {high,6:0.000} {s[0],7:0.0000} {s[^1],7:0.0000} {(loop ? seam.ToString("0.0000") : "-"),6} {step99,7:0.0000}");
+        var (centroid, bands) = Spectrum(s, b.SampleRate);
+        Console.WriteLine($"{name,-15} {ms,6:0} {b.Seconds,6:0.00} {b.Peak(),6:0.000} {b.Rms(),6:0.000} {centroid,8:0} {bands[0],5:0.00} {bands[1],5:0.00} {bands[2],5:0.00} {bands[3],5:0.00} {s[0],7:0.0000} {s[^1],7:0.0000} {(loop ? seam.ToString("0.0000") : "-"),6} {step99,7:0.0000}");
         if (folder is not null) WavFile.Save(new AudioClip(name, s, b.SampleRate), Path.Combine(folder, name + ".wav"));
     }
 
-    // Spectral centroid and the share of energy above 6 kHz, averaged over 4096-sample windows.
-    private static (float Centroid, float HighShare) Spectrum(float[] s, int rate)
+    // Spectral centroid and the shares of energy below 200 Hz, 200 Hz-2 kHz, 2-6 kHz and above 6 kHz, over 1024-sample
+    // windows (short enough for the shortest clicks and ticks).
+    private static (float Centroid, float[] Bands) Spectrum(float[] s, int rate)
     {
-        const int n = 4096;
-        double weighted = 0, energy = 0, high = 0;
+        const int n = 1024;
+        double weighted = 0, energy = 0;
+        var bands = new double[4];
         var frame = new Complex[n];
         for (var start = 0; start + n <= s.Length; start += n)
         {
@@ -57,11 +59,12 @@ public static class AudioBench
                 var hz = k * (double)rate / n;
                 weighted += p * hz;
                 energy += p;
-                if (hz > 6000) high += p;
+                bands[hz < 200 ? 0 : hz < 2000 ? 1 : hz < 6000 ? 2 : 3] += p;
             }
         }
 
-        return energy > 0 ? ((float)(weighted / energy), (float)(high / energy)) : (0f, 0f);
+        var shares = bands.Select(x => energy > 0 ? (float)(x / energy) : 0f).ToArray();
+        return energy > 0 ? ((float)(weighted / energy), shares) : (0f, shares);
     }
 
     private static void Fft(Complex[] a)

@@ -30,14 +30,14 @@ public static class MusicDesigns
             var b0 = bar * 4f;
             for (var beat = 0; beat < 4; beat++)
             {
-                Drums.Kick(drums, s.At(b0 + beat), 0.9f);
+                Drums.Kick(drums, s.At(b0 + beat), 0.5f);
                 if (beat % 2 == 1)
                 {
                     Drums.Snare(drums, s.At(b0 + beat), 0.45f, (uint)(bar * 4 + beat));
                     Drums.Clap(drums, s.At(b0 + beat), 0.3f, (uint)(bar * 4 + beat + 100));
                 }
 
-                Drums.HiHat(drums, s.At(b0 + beat + 0.5f), 0.22f, open: second && beat == 3, (uint)(bar * 8 + beat));
+                Drums.HiHat(drums, s.At(b0 + beat + 0.5f), 0.3f, open: second && beat == 3, (uint)(bar * 8 + beat));
                 if (second) Drums.HiHat(drums, s.At(b0 + beat + 0.25f), 0.08f, false, (uint)(bar * 16 + beat + 7));
                 if (second) Drums.HiHat(drums, s.At(b0 + beat + 0.75f), 0.08f, false, (uint)(bar * 16 + beat + 9));
             }
@@ -51,7 +51,7 @@ public static class MusicDesigns
                     Frequency = Pitch.Hz(root + (e % 2 == 1 ? 12 : 0)),
                     Envelope = new Envelope(0.004f, 0.12f, 0.4f, 0.06f),
                     HoldSeconds = s.Seconds(0.35f),
-                    Gain = 0.32f,
+                    Gain = 0.2f,
                     LowPassHz = 900f,
                     LowPassEndHz = 350f,
                     Resonance = 1.1f,
@@ -69,7 +69,7 @@ public static class MusicDesigns
                         Frequency = Pitch.Hz(note),
                         Envelope = new Envelope(0.008f, 0.18f, 0.3f, 0.18f),
                         HoldSeconds = s.Seconds(hit == 0f ? 0.9f : 0.5f),
-                        Gain = 0.09f,
+                        Gain = 0.12f,
                         DetuneCents = 10f,
                         LowPassHz = 3000f,
                         LowPassEndHz = 1100f,
@@ -87,7 +87,7 @@ public static class MusicDesigns
                     Shape = Waveform.Triangle,
                     Frequency = Pitch.Hz(note),
                     Envelope = Envelope.Percussive(0.002f, 0.09f),
-                    Gain = 0.1f,
+                    Gain = 0.13f,
                 }.RenderInto(arp, s.At(b0 + x * 0.25f));
             }
         }
@@ -110,7 +110,7 @@ public static class MusicDesigns
                     Frequency = Pitch.Hz(note),
                     Envelope = new Envelope(0.01f, 0.3f, 0.6f, 0.12f),
                     HoldSeconds = s.Seconds(beats * 0.9f),
-                    Gain = 0.11f,
+                    Gain = 0.15f,
                     LowPassHz = 2600f,
                     VibratoHz = 5.5f,
                     VibratoCents = 8f,
@@ -149,8 +149,8 @@ public static class MusicDesigns
             }
 
             // Low frame drum on one and the and-of-two, a lighter one on four; shaker eighths.
-            Drums.Kick(drums, s.At(b0), 0.7f, 70f, 0.28f);
-            Drums.Kick(drums, s.At(b0 + 1.5f), 0.45f, 75f, 0.22f);
+            Drums.Kick(drums, s.At(b0), 0.45f, 70f, 0.28f);
+            Drums.Kick(drums, s.At(b0 + 1.5f), 0.3f, 75f, 0.22f);
             Drums.Kick(drums, s.At(b0 + 3f), 0.3f, 110f, 0.15f);
             Drums.Noise(drums, s.At(b0 + 2f), 0.25f, 0.08f, 3500f, 600f, (uint)(bar + 900));
             for (var e = 0; e < 8; e++) Drums.Shaker(drums, s.At(b0 + e * 0.5f), e % 2 == 1 ? 0.16f : 0.09f, (uint)(bar * 8 + e + 300));
@@ -164,7 +164,7 @@ public static class MusicDesigns
                     Frequency = Pitch.Hz(chord[0] - 12),
                     Envelope = new Envelope(0.02f, 0.6f, 0.6f, 0.4f),
                     HoldSeconds = s.Seconds(7.5f),
-                    Gain = 0.35f,
+                    Gain = 0.2f,
                 }.RenderInto(pad, s.At(b0));
             }
         }
@@ -176,7 +176,7 @@ public static class MusicDesigns
         for (var i = 0; i < s.LoopLength; i++)
         {
             var t = i / (float)SampleRate;
-            pad.Samples[i] += 0.05f * MathF.Sin(2f * MathF.PI * droneHz * t) * (0.8f + 0.2f * MathF.Sin(2f * MathF.PI * swellHz * t));
+            pad.Samples[i] += 0.03f * MathF.Sin(2f * MathF.PI * droneHz * t) * (0.8f + 0.2f * MathF.Sin(2f * MathF.PI * swellHz * t));
         }
 
         (float Beat, int Note)[] melody =
@@ -237,11 +237,11 @@ public static class MusicDesigns
                 Frequency = Pitch.Hz(roots[bar % 4]),
                 Envelope = new Envelope(0.2f, 1f, 0.7f, 0.8f),
                 HoldSeconds = s.Seconds(3.5f),
-                Gain = 0.35f,
+                Gain = 0.18f,
             }.RenderInto(pad, s.At(b0));
 
             for (var e = 0; e < 8; e++) Drums.Shaker(drums, s.At(b0 + e * 0.5f), e % 2 == 1 ? 0.07f : 0.04f, (uint)(bar * 8 + e + 500));
-            Drums.Kick(drums, s.At(b0), 0.35f, 45f, 0.4f);
+            Drums.Kick(drums, s.At(b0), 0.18f, 45f, 0.4f);
         }
 
         // G major pentatonic, sparse, on the beat or just after it.

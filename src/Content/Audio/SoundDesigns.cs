@@ -30,7 +30,7 @@ public static class SoundDesigns
             grit.Process(n, 1400f, 0.8f, SampleRate);
             // Wheel seams pass 8 times a second: a gentle throb rather than a beat.
             var throb = 0.85f + 0.15f * MathF.Sin(2f * MathF.PI * 8f * t);
-            b.Samples[i] = (rumble.Low * 2.2f + grit.Band * 0.35f) * throb + 0.05f * hum.Next(Waveform.Sine, 62f, SampleRate);
+            b.Samples[i] = (rumble.Low * 2.2f + grit.Band * 0.6f) * throb + 0.05f * hum.Next(Waveform.Sine, 62f, SampleRate);
         }
 
         Loops.CrossfadeEnds(b, b.IndexOf(loopSeconds), b.IndexOf(fadeSeconds));
@@ -186,8 +186,8 @@ public static class SoundDesigns
         {
             var t = i / (float)SampleRate;
             var n = noise.Next();
-            ringA.Process(n, 2650f, 7f, SampleRate);
-            ringB.Process(n, 3900f, 6f, SampleRate);
+            ringA.Process(n, 2200f, 7f, SampleRate);
+            ringB.Process(n, 3300f, 6f, SampleRate);
             body.Process(n, 700f, 1.2f, SampleRate);
             var flutter = 0.8f + 0.2f * MathF.Sin(2f * MathF.PI * 6f * t) * MathF.Sin(2f * MathF.PI * 2f * t);
             var h = hum.Next(Waveform.Triangle, 118f, SampleRate);

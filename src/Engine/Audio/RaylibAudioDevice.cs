@@ -12,6 +12,9 @@ namespace Rollerline.Engine.Audio;
 /// </remarks>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
+    /// <summary>Frames in each half of a loop's stream buffer.</summary>
+    public const int LoopBufferFrames = 8192;
+
     private readonly List<Sound[]> _sounds = new();
     private readonly List<int> _nextVoice = new();
     private readonly List<LoopStream> _loops = new();
@@ -36,7 +39,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             SetTraceLogLevel(TraceLogLevel.Warning);
         }
 
-        return IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+        if (!IsAudioDeviceReady()) return null;
+        // Loops are refilled once a frame: buffers of about 0.2 s ride out a slow frame (a level loading) without a gap.
+        // Volume and pitch still change at once, as they act where the streams are mixed.
+        SetAudioStreamBufferSizeDefault(LoopBufferFrames);
+        return new RaylibAudioDevice();
     }
 
     public int LoadSound(AudioClip clip, int voices)
