@@ -33,8 +33,10 @@ switch (which)
         return ShatterDemo.Run(args[1..]);
     case "audio":
         return AudioBench.Run(args[1..]);
+    case "portal":
+        return PortalBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio, portal)");
         return 2;
 }
 

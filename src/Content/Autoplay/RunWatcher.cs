@@ -32,6 +32,7 @@ public sealed class RunWatcher
     private int _sampleCount;
     private double _levelSeenAt;
     private double _distance;
+    private Game.Player? _player;
 
     /// <summary>The level copy she is on, or null.</summary>
     public Level? Level { get; private set; }
@@ -59,14 +60,23 @@ public sealed class RunWatcher
         }
 
         var fresh = !ReferenceEquals(level, Level);
-        if (fresh)
+        if (fresh && ReferenceEquals(player, _player) && Level is not null && FileOf(level) == LevelFile)
+        {
+            // Carried through a portal into the level's other copy: the same run goes on along the same track,
+            // shifted by the copies' offset, so where she is along it and the plan still hold.
+            Level = level;
+            fresh = false;
+        }
+        else if (fresh)
         {
             Level = level;
-            LevelFile = level.GetComponent<LevelFormat.LevelMarkers>()?.fileName ?? "";
+            LevelFile = FileOf(level);
             LevelChanged = true;
             _levelSeenAt = now;
             _sampleCount = 0;
         }
+
+        _player = player;
 
         var position = player.Transform.Position;
         var length = track.Length();
@@ -83,7 +93,7 @@ public sealed class RunWatcher
         if (distance < _distance - LookBehindMetres) _sampleCount = 0; // back at the start: the old samples say nothing
         _distance = distance;
         var speed = Record(now, distance);
-        return Pose(new RunView(now, PhaseOf(level.LevelState), now - _levelSeenAt, distance, speed), player, track, sample);
+        return Pose(new RunView(now, PhaseOf(level.LevelState, player.PlayerState), now - _levelSeenAt, distance, speed), player, track, sample);
     }
 
     // How she stands on screen against the track: her body's lean, the way she faces, how far off the middle she is, and
@@ -121,8 +131,13 @@ public sealed class RunWatcher
     // The angle from a to b about the vertical, degrees, positive when b is to the right of a.
     private static float SignedAngle(Vector3 a, Vector3 b) => MathF.Atan2(Vector3.Cross(a, b).Y, Vector3.Dot(a, b)) * Degrees;
 
-    private static RunPhase PhaseOf(LevelState state) => state switch
+    // The level file a copy was made from ("" when it does not say); two copies of one file share their track.
+    private static string FileOf(Level level) => level.GetComponent<LevelFormat.LevelMarkers>()?.fileName ?? "";
+
+    // The copy she reaches through a portal stays Idle (it never saw the start), though she is well under way.
+    private static RunPhase PhaseOf(LevelState state, PlayerState playerState) => state switch
     {
+        LevelState.Idle when playerState != PlayerState.Idle => RunPhase.Running,
         LevelState.Idle => RunPhase.WaitingForStart,
         LevelState.Rolling => RunPhase.Running,
         LevelState.None => RunPhase.None,

@@ -71,6 +71,7 @@ public static class LevelFileReader
             var env = r.Environment(root, "environment", null);
             var alt = JsonText.TryGet(root, "altEnvironment", out _) ? r.Environment(root, "altEnvironment", env ?? LevelEnvironment.City) : env;
             var portal = (float)r.Number(root, "portalPercent", 0, 0, 1, required: false);
+            faults.AddRange(PortalLayout.FieldFaults(shownName, env, alt, portal));
             var speed = (float)r.Number(root, "speed", 7, 0.5, 60, required: true);
             var start = r.Number(root, "start", 0, 0, 0.99, required: false);
             var finish = r.Number(root, "finish", 1, 0.01, 1, required: false);
@@ -82,6 +83,7 @@ public static class LevelFileReader
             if (track is not null && faults.Count == 0) faults.AddRange(GapLayout.Faults(shownName, track, start, finish, pieces));
             if (track is not null && faults.Count == 0) faults.AddRange(MoveSectionLayout.Faults(shownName, track, start, finish, pieces));
             if (track is not null && faults.Count == 0) faults.AddRange(TrackPieceLayout.Faults(shownName, track, start, finish, pieces));
+            if (track is not null && faults.Count == 0) faults.AddRange(PortalLayout.Faults(shownName, track, start, finish, portal, pieces));
 
             if (faults.Count > 0) throw new LevelFormatException(faults);
             return new LevelDefinition(fileName, name!, env ?? LevelEnvironment.City, alt ?? env ?? LevelEnvironment.City, portal, speed, start, finish, track!, pieces);

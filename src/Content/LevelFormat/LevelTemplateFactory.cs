@@ -88,6 +88,9 @@ public static class LevelTemplateFactory
         var pieces = new GameObject("Pieces", root.Transform);
         foreach (var piece in definition.Pieces) BuildPiece(runtime, definition, piece, spline, pieces.Transform);
 
+        // Every copy gets its portal; the level manager arms only the playable copy's, and only when the level has one.
+        if (level.HasPortal) level.portal = Portal.PortalGate.Build(root.Transform, spline, definition.PortalPercent, definition.Track.Width);
+
         AddEnvironment(level, sharedData);
         return root;
     }

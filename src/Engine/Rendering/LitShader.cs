@@ -35,6 +35,7 @@ internal sealed unsafe class LitShader
         AmbientGround = Loc("uAmbientGround");
         FogColor = Loc("uFogColor");
         FogParams = Loc("uFogParams");
+        Viewport = Loc("uViewport");
         if (variant.Instanced)
         {
             InstanceAttribute = GetShaderLocationAttrib(_shader, "instanceTransform");
@@ -53,7 +54,7 @@ internal sealed unsafe class LitShader
     public readonly int Mvp = -1, Model = -1, Normal = -1, ViewProjection = -1, InstanceAttribute = -1;
     public readonly int Tint = -1, TexTransform = -1, Emission = -1, CamPos = -1;
     public readonly int LightToward = -1, LightColor = -1, AmbientSky = -1, AmbientGround = -1;
-    public readonly int FogColor = -1, FogParams = -1;
+    public readonly int FogColor = -1, FogParams = -1, Viewport = -1;
 
     /// <summary>The camera whose values this program holds (see <see cref="LitShaderSet.SetCamera"/>).</summary>
     public int CameraStamp = -1;

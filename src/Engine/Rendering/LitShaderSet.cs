@@ -38,6 +38,7 @@ internal sealed unsafe class LitShaderSet
     private Vector3 _fogColor;
     private Vector2 _fogParams;
     private float _vertexFogEdge;
+    private Vector4 _viewport = new(0f, 0f, 1f, 1f);
     private Vector3 _ambientSky;
     private Vector3 _ambientGround;
     private readonly Vector3[] _toward = new Vector3[LitShader.MaxLights];
@@ -61,10 +62,12 @@ internal sealed unsafe class LitShaderSet
     /// <summary>True when the instanced programs work, so runs of one mesh and material can share a draw.</summary>
     public bool InstancingAvailable { get; }
 
-    /// <summary>Values shared by every draw of one camera: eye, world-to-clip matrix (System.Numerics order), fog, ambient and the light slots.</summary>
-    public void SetCamera(Vector3 eye, in Matrix4x4 viewProjection, RenderSettings settings, Vector3 fogRgb, int fogMode, ReadOnlySpan<Light> lights)
+    /// <summary>Values shared by every draw of one camera: eye, world-to-clip matrix (System.Numerics order), fog, ambient,
+    /// the light slots and the camera's picture in framebuffer pixels (x, y from the bottom-left, width, height).</summary>
+    public void SetCamera(Vector3 eye, in Matrix4x4 viewProjection, RenderSettings settings, Vector3 fogRgb, int fogMode, ReadOnlySpan<Light> lights, Vector4 viewport)
     {
         _cameraStamp++;
+        _viewport = new Vector4(viewport.X, viewport.Y, MathF.Max(1f, viewport.Z), MathF.Max(1f, viewport.W));
         _eye = eye;
         _viewProjection = viewProjection;
         _viewProjectionGl = Matrix4x4.Transpose(viewProjection);
@@ -236,6 +239,7 @@ internal sealed unsafe class LitShaderSet
         }
 
         if (s.ViewProjection >= 0) Rlgl.SetUniformMatrix(s.ViewProjection, _viewProjectionGl);
+        if (s.Viewport >= 0) SetVec4(s.Viewport, _viewport);
     }
 
     // Each draw gets only its own lights, packed from slot 0 and padded with black, so the shader tests no mask.

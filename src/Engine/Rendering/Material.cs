@@ -48,6 +48,10 @@ public sealed class Material
     /// <summary>Ignores global fog (signs, effects that must stay readable).</summary>
     public bool IgnoreFog { get; set; }
 
+    /// <summary>Samples the texture at the pixel's place in the camera's picture instead of the mesh's UVs, so a
+    /// render texture of another camera shows through the surface like a window (offset and scale still apply).</summary>
+    public bool ScreenSpaceTexture { get; set; }
+
     /// <summary>A separate copy with the same settings (the texture itself is shared).</summary>
     public Material Clone() => new()
     {
@@ -61,6 +65,7 @@ public sealed class Material
         Unlit = Unlit,
         DoubleSided = DoubleSided,
         IgnoreFog = IgnoreFog,
+        ScreenSpaceTexture = ScreenSpaceTexture,
     };
 
     /// <inheritdoc />

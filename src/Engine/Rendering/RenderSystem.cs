@@ -208,8 +208,10 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         CamerasRendered++;
         var settings = _runtime.GetService(static _ => new RenderSettings());
         var target = cam.TargetTexture;
+        Vector4 viewport;
         if (target is not null)
         {
+            viewport = new Vector4(0f, 0f, target.Width, target.Height);
             var fresh = !_gpu.HasTarget(target);
             BeginTextureMode(_gpu.GetTarget(target));
             if (fresh) ClearBackground(new Raylib_cs.Color(0, 0, 0, 0)); // new GPU memory is undefined
@@ -219,6 +221,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
             var (x, y, w, h) = cam.PixelRect;
             int ix = (int)MathF.Round(x), iy = (int)MathF.Round(y), iw = Math.Max(1, (int)MathF.Round(w)), ih = Math.Max(1, (int)MathF.Round(h));
             Rlgl.Viewport(ix, GetRenderHeight() - (iy + ih), iw, ih);
+            viewport = new Vector4(ix, GetRenderHeight() - (iy + ih), iw, ih);
             BeginScissorMode(ix, iy, iw, ih);
         }
 
@@ -243,7 +246,7 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         if (fogMode is < 1 or > 3) fogMode = 0;
         var lights = _queue.Lights.AsSpan(0, _queue.LightCount);
         var viewProjection = view * proj;
-        _lit.SetCamera(eye, viewProjection, settings, fogRgb, fogMode, lights);
+        _lit.SetCamera(eye, viewProjection, settings, fogRgb, fogMode, lights, viewport);
 
         // Opaque surfaces replace what is behind them: blending would only add a framebuffer read per pixel.
         Rlgl.DisableColorBlend();

@@ -120,6 +120,10 @@ internal static class ShaderSources
         #ifdef TEXTURED
         in vec2 vUV;
         uniform sampler2D texture0;
+        #ifdef SCREEN_UV
+        uniform vec4 uViewport;        // the camera's picture in framebuffer pixels: x, y (bottom-left), width, height
+        uniform vec4 uTexTransform;
+        #endif
         #endif
         #ifdef VERTEX_FOG
         #ifdef TEXTURED
@@ -147,7 +151,11 @@ internal static class ShaderSources
             vec4 c = vec4(vColor, 1.0);
         #endif
         #ifdef TEXTURED
+        #ifdef SCREEN_UV
+            vec4 t = texture(texture0, (gl_FragCoord.xy - uViewport.xy) / uViewport.zw * uTexTransform.zw + uTexTransform.xy);
+        #else
             vec4 t = texture(texture0, vUV);
+        #endif
         #ifdef TRANSPARENT
             c.a *= t.a;
         #endif
@@ -186,6 +194,7 @@ internal static class ShaderSources
         (v.DoubleSided ? "#define DOUBLE_SIDED\n" : "") +
         (v.Textured ? "#define TEXTURED\n" : "") +
         (v.VertexFog ? "#define VERTEX_FOG\n" : "") +
+        (v.ScreenUV ? "#define SCREEN_UV\n" : "") +
         (v.Transparent ? "#define TRANSPARENT\n#define COLOR vec4\n" : "#define COLOR vec3\n") +
         $"#define FOG {v.Fog}\n";
 

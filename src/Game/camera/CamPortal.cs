@@ -25,7 +25,21 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
     /// <summary>Height in pixels of the render texture made when none is assigned; the width follows the screen's shape.</summary>
     public int heigth = DefaultHeigth;
 
+    /// <summary>Least share of the main view (in each direction from its middle) the portal camera narrows to.</summary>
+    public const float MinViewShare = 0.05f;
+
+    /// <summary>How far outside the main view (in shares of it) the portal may be while its camera keeps drawing, so
+    /// the picture is ready the frame it comes into view.</summary>
+    public const float ViewSlack = 0.3f;
+
+    /// <summary>Metres in front of the portal's nearest point where the portal camera's picture begins.</summary>
+    public const float NearSlackMetres = 0.3f;
+
+    private const float EdgeRoom = 1.03f;
+
     private bool _ownsTexture;
+    private Renderer? _surface;
+    private Camera? _main;
 
     /// <summary>World offset from the playable level to the alternate level (set by the level manager).</summary>
     public Vector3 Offset { get; set; }
@@ -56,6 +70,7 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
         }
 
         renderer.SharedMaterial = material;
+        _surface = renderer;
     }
 
     /// <summary>On frame 2 of the switch to the alternate level the portal has been passed: the camera stops rendering.</summary>
@@ -82,17 +97,24 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
         GameCameras.Portal = this;
         material ??= new Material { Name = "Portal", Unlit = true, DoubleSided = true };
         material.Texture = renderTexture;
+        // The picture is taken from the main camera's place, so each pixel of the surface shows the same pixel of it.
+        material.ScreenSpaceTexture = true;
         LevelManager.OnLevelAlt += OnLevelAltered;
         GameObject.SetActive(false);
     }
 
     /// <inheritdoc />
-    protected override void LateUpdate() => FollowMainCamera();
+    protected override void LateUpdate()
+    {
+        FollowMainCamera();
+        FramePortal(ViewSlack);
+    }
 
     /// <inheritdoc />
     protected override void OnBeforeCameraRender(Camera camera)
     {
         FollowMainCamera();
+        FramePortal(0f);
         base.OnBeforeCameraRender(camera);
     }
 
@@ -109,6 +131,95 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
     {
         if (mainCamera is null || mainCamera.IsDestroyed) return;
         Transform.SetPositionAndRotation(mainCamera.Position + Offset, mainCamera.Rotation);
+    }
+
+    // The picture is only seen through the portal, so only the part of the view the portal covers is drawn: the
+    // camera draws nothing while the portal is out of view, narrows its view (same middle, same aim) to the portal's
+    // box on screen, and starts its picture just before the portal, so nothing of the other world between the camera
+    // and the portal is drawn or shows through. The surface's material maps the main view onto the narrowed picture.
+    private void FramePortal(float slack)
+    {
+        if (Camera is not { } cam || material is null) return;
+        if (_main is null || _main.IsDestroyed) _main = mainCamera is { IsDestroyed: false } node ? node.GameObject.GetComponent<Camera>() : null;
+        if (_main is null)
+        {
+            ShowWholeView(cam, null);
+            return;
+        }
+
+        if (_surface is not { IsDestroyed: false } surface || !surface.GameObject.ActiveInHierarchy)
+        {
+            cam.Enabled = false;
+            return;
+        }
+
+        var viewProjection = _main.ViewProjectionMatrix;
+        var box = surface.Bounds;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, nearest = float.MaxValue;
+        var behind = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = box.Center + box.Extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            if (clip.W <= _main.NearClip)
+            {
+                behind++;
+                continue;
+            }
+
+            var x = clip.X / clip.W;
+            var y = clip.Y / clip.W;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+            nearest = MathF.Min(nearest, clip.W);
+        }
+
+        if (behind == 8)
+        {
+            cam.Enabled = false;
+            return;
+        }
+
+        if (behind > 0)
+        {
+            // The camera is at the portal or passing it: the whole view may look through it.
+            ShowWholeView(cam, _main);
+            return;
+        }
+
+        var edge = 1f + slack;
+        var inView = maxX >= -edge && minX <= edge && maxY >= -edge && minY <= edge;
+        cam.Enabled = inView;
+        if (!inView) return;
+
+        // A little room round the portal keeps its edge pixels off the picture's edge.
+        var shareX = Math.Clamp(MathF.Max(MathF.Abs(minX), MathF.Abs(maxX)) * EdgeRoom, MinViewShare, 1f);
+        var shareY = Math.Clamp(MathF.Max(MathF.Abs(minY), MathF.Abs(maxY)) * EdgeRoom, MinViewShare, 1f);
+        Narrow(cam, _main, material, shareX, shareY, MathF.Max(_main.NearClip, nearest - NearSlackMetres));
+    }
+
+    private void ShowWholeView(Camera cam, Camera? main)
+    {
+        cam.Enabled = true;
+        if (main is not null && material is not null) Narrow(cam, main, material, 1f, 1f, main.NearClip);
+    }
+
+    // Aims the camera like the main one with a view covering the given shares of the main view, and tells the
+    // surface's material which part of its picture each pixel of the main view sees.
+    private static void Narrow(Camera cam, Camera main, Material material, float shareX, float shareY, float near)
+    {
+        var tanMain = MathF.Tan(main.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var aspectMain = main.Aspect;
+        var aspectOwn = cam.Aspect;
+        var tanOwn = MathF.Max(tanMain * shareY, tanMain * aspectMain * shareX / aspectOwn);
+        cam.FieldOfView = 2f * MathF.Atan(tanOwn) * MathUtil.Rad2Deg;
+        cam.NearClip = near;
+        cam.FarClip = main.FarClip;
+        var scale = new Vector2(tanMain * aspectMain / (tanOwn * aspectOwn), tanMain / tanOwn);
+        material.TextureScale = scale;
+        material.TextureOffset = new Vector2(0.5f, 0.5f) - scale * 0.5f;
     }
 
     private sealed class Slot

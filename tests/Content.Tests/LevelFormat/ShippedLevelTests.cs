@@ -31,6 +31,17 @@ public class ShippedLevelTests
         Assert.Equal(catalog.Levels.Count, GameContent.LevelCount(GameContent.ShippedLevelsFolder));
     }
 
+    [Fact]
+    public void Three_shipped_levels_take_her_through_a_portal_into_each_other_environment()
+    {
+        var catalog = LevelCatalog.Load(GameContent.ShippedLevelsFolder);
+        var portals = catalog.Levels.Where(l => l!.PortalPercent >= PortalLayout.MinPercent).Select(l => (l!.Environment, l.AltEnvironment)).ToList();
+
+        Assert.Contains((LevelEnvironment.City, LevelEnvironment.Desert), portals);
+        Assert.Contains((LevelEnvironment.Desert, LevelEnvironment.Mountains), portals);
+        Assert.Contains((LevelEnvironment.Mountains, LevelEnvironment.City), portals);
+    }
+
     [Theory]
     [MemberData(nameof(LevelFiles))]
     public void Each_shipped_level_builds_and_stands_in_a_runtime(string file)
@@ -53,7 +64,9 @@ public class ShippedLevelTests
         Assert.InRange(level.LevelLength, 250f, 720f);
         Assert.Equal((Level.EnvironmentType)definition.Environment, level.environmentType);
         Assert.Equal(level.environmentType, level.envInstanceType);
-        Assert.False(level.HasPortal);
+        // A portal level carries its gate (disarmed until the level manager arms the playable copy's); others have none.
+        Assert.Equal(definition.PortalPercent >= PortalLayout.MinPercent, level.HasPortal);
+        Assert.Equal(level.HasPortal, level.portal is not null);
         Assert.Equal(definition.StartPercent, level.playerStartPos!.Result.Percent, 6);
         Assert.Equal(definition.FinishPercent, copy.GetComponent<LevelMarkers>()!.finishPercent);
 

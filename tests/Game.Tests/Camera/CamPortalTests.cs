@@ -82,6 +82,62 @@ public class CamPortalTests
         portal.Camera.RaiseAfterRender();
     }
 
+    [Fact]
+    public void It_draws_only_the_part_of_the_view_the_portal_covers_and_maps_the_main_view_onto_it()
+    {
+        using var world = new GameWorld();
+        ScreenInfo.For(world.Rt).SetWindowSize(540, 960);
+        var mainCamera = new GameObject("Main Camera").AddComponent<Camera>();
+        mainCamera.FieldOfView = 62f;
+        var main = mainCamera.Transform;
+        main.SetPositionAndRotation(new Vector3(0, 3, -8), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f));
+        var portal = Portal(main);
+        portal.Offset = new Vector3(4000, 0, 0);
+        var surface = new GameObject("Surface").AddComponent<MeshRenderer>().Set(Mesh.Quad(4f, 4f), new Material());
+        surface.Transform.Position = new Vector3(1.5f, 3.5f, 40f);
+        portal.SetPortal(surface);
+
+        world.Rt.RunFrame(1 / 60f);
+        var cam = portal.Camera!;
+        cam.RaiseBeforeRender();
+
+        Assert.True(cam.IsActiveAndEnabled);
+        Assert.InRange(cam.FieldOfView, 1f, 30f);
+        Assert.InRange(cam.NearClip, 40f, 48.1f);
+        var material = portal.material!;
+        foreach (var local in new[] { new Vector3(-2, -2, 0), new Vector3(2, 2, 0), new Vector3(-2, 2, 0), new Vector3(0.7f, -1.3f, 0) })
+        {
+            var point = surface.Transform.TransformPoint(local);
+            var seen = mainCamera.WorldToViewportPoint(point);
+            var shown = cam.WorldToViewportPoint(point + portal.Offset);
+            Assert.Equal(seen.X * material.TextureScale.X + material.TextureOffset.X, shown.X, 3);
+            Assert.Equal(seen.Y * material.TextureScale.Y + material.TextureOffset.Y, shown.Y, 3);
+            Assert.InRange(shown.X, 0f, 1f);
+            Assert.InRange(shown.Y, 0f, 1f);
+        }
+
+        cam.RaiseAfterRender();
+
+        // Turned away from the portal, the main view cannot show it: nothing is drawn for it.
+        main.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        world.Rt.RunFrame(1 / 60f);
+        Assert.False(cam.IsActiveAndEnabled);
+
+        // Beside the portal, looking along it, part of it is behind the camera: the whole view may look through it.
+        main.SetPositionAndRotation(new Vector3(0f, 3.5f, 39f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        world.Rt.RunFrame(1 / 60f);
+        Assert.True(cam.IsActiveAndEnabled);
+        Assert.Equal(mainCamera.FieldOfView, cam.FieldOfView, 3);
+        Assert.Equal(1f, material.TextureScale.X, 4);
+        Assert.Equal(1f, material.TextureScale.Y, 4);
+
+        // A portal that has gone (disarmed as she passes) is no longer drawn for.
+        surface.GameObject.SetActive(false);
+        world.Rt.RunFrame(1 / 60f);
+        Assert.False(cam.IsActiveAndEnabled);
+        Assert.True(portal.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
