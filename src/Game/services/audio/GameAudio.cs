@@ -90,6 +90,13 @@ public sealed class GameAudio : Singleton<GameAudio>
     /// <summary>The environment whose music is wanted, or null before the first level.</summary>
     public Level.EnvironmentType? WantedMusic => _hasWantedMusic ? _wantedMusic : null;
 
+    /// <summary>Cross-fades to an environment's music (as soon as it is made); a level's start and its portal call this.</summary>
+    public void PlayEnvironmentMusic(Level.EnvironmentType environment)
+    {
+        _wantedMusic = environment;
+        _hasWantedMusic = true;
+    }
+
     /// <summary>A coin: higher the further along its line (0 for the first coin of a line).</summary>
     public void PlayCoin(int lineIndex)
     {
@@ -248,13 +255,6 @@ public sealed class GameAudio : Singleton<GameAudio>
     private void OnLevelCompleted(bool win)
     {
         if (win) PlayWinFanfare();
-    }
-
-    /// <summary>Cross-fades to an environment's music (as soon as it is made); a level's start and its portal call this.</summary>
-    public void PlayEnvironmentMusic(Level.EnvironmentType environment)
-    {
-        _wantedMusic = environment;
-        _hasWantedMusic = true;
     }
 
     private void UpdateRoll(bool paused)
