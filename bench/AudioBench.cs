@@ -22,6 +22,13 @@ public static class AudioBench
         var effects = total.Elapsed.TotalMilliseconds;
         foreach (var (environment, make) in GameSoundLibrary.Music) Report("music" + environment, make, folder, loop: true);
         Console.WriteLine($"effects {effects:0} ms, everything {total.Elapsed.TotalMilliseconds:0} ms (one thread)");
+
+        // As the game does it: effects at once, then each music loop on its own worker thread.
+        var startup = Stopwatch.StartNew();
+        var sounds = GameSoundLibrary.Create();
+        var effectsReady = startup.Elapsed.TotalMilliseconds;
+        while (GameSoundLibrary.Music.Any(m => sounds.Music(m.Environment) is null)) Thread.Sleep(1);
+        Console.WriteLine($"start-up: effects ready after {effectsReady:0} ms, every music loop after {startup.Elapsed.TotalMilliseconds:0} ms");
         return 0;
     }
 
