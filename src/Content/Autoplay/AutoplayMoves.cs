@@ -13,6 +13,8 @@ public sealed class AutoplayMoves
         .Add(new TapNeedle(feel))
         .Add(new JumpLine(feel))
         .Add(new JumpGap(feel))
+        .Add(new FeatureRides.Trampoline())
+        .Add(new FeatureRides.Springboard())
         .Add(new HopObstacle(feel))
         .Add(new RailBalance(feel))
         .Add(new HelicopterSteer(feel));

@@ -3,7 +3,7 @@ using Rollerline.Content.LevelFormat;
 namespace Rollerline.Content.Autoplay;
 
 /// <summary>A gap: an upward flick so that she takes off before its edge and comes down past its far side. A gap with a
-/// jump line just before it is left to the line.</summary>
+/// jump line just before it is left to the line, and one a trampoline or a springboard carries her over to them.</summary>
 /// <remarks>
 /// At speed <c>v</c> she covers <c>v × AirSeconds</c> between take-off and touch-down. She must take off before the edge
 /// (less a margin for her back wheel) and touch down past the far side (plus a margin), which leaves a window of take-off
@@ -20,7 +20,7 @@ public sealed class JumpGap(AutoplayFeel feel) : IPieceMove
     public void Plan(PieceDefinition piece, CoursePlan plan)
     {
         var from = plan.DistanceOf(piece.Percent);
-        if (HasJumpLineBefore(plan, from) || HelicopterSteer.FliesOver(plan, from)) return;
+        if (HasJumpLineBefore(plan, from) || FeatureRides.CarriesOver(plan, from) || HelicopterSteer.FliesOver(plan, from)) return;
         plan.Add(new Leap(from, from + piece.Number("length", 0), feel));
     }
 

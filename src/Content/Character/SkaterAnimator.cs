@@ -56,6 +56,18 @@ public static class SkaterAnimator
     /// <summary>Moment of "HelicopterStart" in the wind-up: the spin and the flight begin as the pose is reached.</summary>
     public const float HelicopterStartAt = 0.3f;
 
+    /// <summary>Moment of "TrampolineJump" in the bounce from the track: the press on the trampoline's bed.</summary>
+    public const float BouncePressAt = 0.78875f;
+
+    /// <summary>Moment of "TrampolineJump" in the bounce straight after a springboard.</summary>
+    public const float BounceFromSpringboardPressAt = 0.394375f;
+
+    /// <summary>Seconds from the press on a trampoline to the wheels being down again.</summary>
+    public const float BounceAirSeconds = 1.1f;
+
+    /// <summary>Height of the bounce's arc, world units.</summary>
+    public const float BounceHeight = 2.4f;
+
     // The player's state number of the helicopter spin.
     private const int HelicopterState = 9;
 
@@ -83,9 +95,13 @@ public static class SkaterAnimator
         var air = layer.AddState("Jumping", new AnimationClip("Air", AirSeconds, false, (p, t) => SkaterPoses.Air(p, t, TouchDownAt, JumpHeight))
             .AddEvent(LandedAt, "Landed"));
 
-        var bounce = new AnimationClip("Bounce", 1.6f, false, (p, t) => SkaterPoses.Bounce(p, t, 0.25f, 1.45f, 2.2f)).AddEvent(0.22f, "TrampolineJump");
-        var bounceFromSpringboard = new AnimationClip("BounceFromSpringboard", 1.5f, false, (p, t) => SkaterPoses.Bounce(p, t, 0.15f, 1.35f, 2.2f))
-            .AddEvent(0.12f, "TrampolineJump");
+        // The trampoline's entry stands 0.78875 s of travel before it (0.394375 s coming off a springboard): she
+        // presses the bed at that moment and springs off it.
+        var bounce = new AnimationClip("Bounce", BouncePressAt + BounceAirSeconds + 0.15f, false,
+            (p, t) => SkaterPoses.Bounce(p, t, BouncePressAt, BouncePressAt + BounceAirSeconds, BounceHeight)).AddEvent(BouncePressAt, "TrampolineJump");
+        var bounceFromSpringboard = new AnimationClip("BounceFromSpringboard", BounceFromSpringboardPressAt + BounceAirSeconds + 0.15f, false,
+            (p, t) => SkaterPoses.Bounce(p, t, BounceFromSpringboardPressAt, BounceFromSpringboardPressAt + BounceAirSeconds, BounceHeight))
+            .AddEvent(BounceFromSpringboardPressAt, "TrampolineJump");
         var trampoline = layer.AddState("Trampoline", bounce);
         var trampolineFromSpringboard = layer.AddState("TrampolineFromSpbrd", bounceFromSpringboard);
 

@@ -80,7 +80,9 @@ public static class LevelFileReader
             var track = ReadTrack(root, r);
             if (track is not null && faults.Count == faultsBeforeTrack) faults.AddRange(TrackShape.Faults(shownName, track));
             var pieces = ReadPieces(root, r);
+            if (track is not null && faults.Count == 0) track = TrackLoops.Attach(shownName, track, pieces, faults);
             if (track is not null && faults.Count == 0) faults.AddRange(GapLayout.Faults(shownName, track, start, finish, pieces));
+            if (track is not null && faults.Count == 0) faults.AddRange(FeatureLayout.Faults(shownName, track, start, finish, pieces, speed));
             if (track is not null && faults.Count == 0) faults.AddRange(MoveSectionLayout.Faults(shownName, track, start, finish, pieces));
             if (track is not null && faults.Count == 0) faults.AddRange(TrackPieceLayout.Faults(shownName, track, start, finish, pieces));
             if (track is not null && faults.Count == 0) faults.AddRange(PortalLayout.Faults(shownName, track, start, finish, portal, pieces));

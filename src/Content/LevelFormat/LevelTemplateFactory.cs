@@ -63,7 +63,9 @@ public static class LevelTemplateFactory
 
         // The surface and the ground under it run everywhere but over the gaps.
         var length = spline.Length();
-        var solid = TrackGround.Complement(length, Gaps(definition, spline));
+        // Loops bring surfaces and ground of their own.
+        var loops = TrackLoops.Spans(definition.Track, spline);
+        var solid = TrackGround.Complement(length, Gaps(definition, spline).Concat(loops.Select(l => (l.From, l.To))));
         var meshes = new GameObject(MeshesName, root.Transform);
         level.meshes = meshes.Transform;
         for (var i = 0; i < solid.Count; i++)
@@ -87,6 +89,14 @@ public static class LevelTemplateFactory
 
         var pieces = new GameObject("Pieces", root.Transform);
         foreach (var piece in definition.Pieces) BuildPiece(runtime, definition, piece, spline, pieces.Transform);
+        foreach (var loop in loops)
+        {
+            Features.FeaturePieces.Loop(meshes.Transform, pieces.Transform, ground.Transform, spline, loop.Loop, loop.From, loop.CircleFrom, loop.CircleTo, loop.To, definition.Track.Width);
+        }
+
+        level.HasLoop = loops.Count > 0;
+        level.HasGift = definition.Pieces.Any(p => p.Type == "gift");
+        level.HasTrampoline = definition.Pieces.Any(p => p.Type == "trampoline");
 
         // Every copy gets its portal; the level manager arms only the playable copy's, and only when the level has one.
         if (level.HasPortal) level.portal = Portal.PortalGate.Build(root.Transform, spline, definition.PortalPercent, definition.Track.Width);
@@ -154,6 +164,38 @@ public static class LevelTemplateFactory
             case "rail":
                 HighRail.Build(parent, spline, spline.PercentToDistance(piece.Percent), piece.Number("length", HighRail.DefaultLength), definition.Track.Width,
                     piece.Text("kind", PieceTypes.RailObstacleKinds[0]), (Level.EnvironmentType)definition.Environment, piece.Index);
+                break;
+            case MoveSectionLayout.Helicopter:
+            {
+                var from = spline.PercentToDistance(piece.Percent);
+                Track.HelicopterSection.Build(parent, spline, from, from + piece.Number("length", 0), definition.Track.Width, piece.Index);
+                break;
+            }
+
+            case MoveSectionLayout.HandRail:
+            {
+                var from = spline.PercentToDistance(piece.Percent);
+                Track.OneHandRail.Build(parent, spline, from, from + piece.Number("length", 0), definition.Track.Width,
+                    piece.Text("side", PieceTypes.HandRailSides[0]) == "right", piece.Index);
+                break;
+            }
+
+            case "trampoline":
+                Features.FeaturePieces.Trampoline(parent, spline, spline.PercentToDistance(piece.Percent), definition.Track.Width, piece.Index);
+                break;
+            case "springboard":
+                Features.FeaturePieces.Springboard(parent, spline, spline.PercentToDistance(piece.Percent), definition.Track.Width, piece.Number("length", 8),
+                    (float)piece.Number("height", 2), piece.Number("flight", 12), FeatureLayout.IsPass(piece), piece.Index);
+                break;
+            case "gift":
+                Features.FeaturePieces.Gift(parent, spline, spline.PercentToDistance(piece.Percent), piece.Offset,
+                    Enum.Parse<Gameplay.CharacterItems.Outfit>(piece.Text("outfit", nameof(Gameplay.CharacterItems.Outfit.None))), piece.Index);
+                break;
+            case "checkpoint":
+                Features.FeaturePieces.CheckPoint(parent, spline, spline.PercentToDistance(piece.Percent), definition.Track.Width, piece.Index);
+                break;
+            case "loop":
+                // Spliced into the track and built with it.
                 break;
             case MoveSectionLayout.Helicopter:
             {

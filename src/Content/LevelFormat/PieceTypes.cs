@@ -41,6 +41,25 @@ public static class PieceTypes
         // under the rail the obstacle is harmless and she rolls through it.
         Add(new PieceTypeSpec("rail", new[] { new PieceFieldSpec("length", 4, 16) }, new Dictionary<string, string[]> { ["kind"] = RailObstacleKinds }));
 
+        // A trampoline on the track: she bounces off it by herself, high enough to clear a gap of a few metres after it.
+        Add(new PieceTypeSpec("trampoline"));
+
+        // A springboard ramp "length" metres long rising "height" metres, with a surface and a spline of its own. Kind
+        // "pass": she rides it to its lip and flies on along its spline, landing "flight" metres past the lip. Kind
+        // "fall": it has no end, so she drops off its lip and falls onto whatever lies below (the track or a trampoline).
+        Add(new PieceTypeSpec("springboard",
+            new[] { new PieceFieldSpec("length", 4, 30), new PieceFieldSpec("height", 0.5, 6), new PieceFieldSpec("flight", 4, 40) },
+            new Dictionary<string, string[]> { ["kind"] = SpringboardKinds }));
+
+        // A loop-the-loop of "radius" metres cut into a straight, level stretch of the track; she rides round it faster.
+        Add(new PieceTypeSpec("loop", new PieceFieldSpec("radius", 3, 10)));
+
+        // A gift box: it dresses her in an outfit she does not own ("outfit" is offered first while it is locked).
+        Add(new PieceTypeSpec("gift", Array.Empty<PieceFieldSpec>(), new Dictionary<string, string[]> { ["outfit"] = GiftOutfits }));
+
+        // A checkpoint gate: a revived run starts here, with the look and the coins she had.
+        Add(new PieceTypeSpec("checkpoint"));
+
         // A helicopter section "length" metres long: from its rotor gate she spins and flies straight on, steered by
         // sideways drags, until its landing pad; she sinks and falls if it takes her much longer than the base speed would.
         Add(new PieceTypeSpec(MoveSectionLayout.Helicopter, new PieceFieldSpec("length", 16, 150, Required: true)));
@@ -61,6 +80,13 @@ public static class PieceTypes
 
     /// <summary>The kinds of obstacle a high rail may pass over; the first is the default.</summary>
     public static readonly string[] RailObstacleKinds = ["barrier", "cone"];
+
+    /// <summary>The kinds a springboard piece may give; the first is the default.</summary>
+    public static readonly string[] SpringboardKinds = ["pass", "fall"];
+
+    /// <summary>The outfits a gift piece may name: every outfit one can own.</summary>
+    public static readonly string[] GiftOutfits = Enum.GetNames<Gameplay.CharacterItems.Outfit>()
+        .Where(n => n is not (nameof(Gameplay.CharacterItems.Outfit.None) or nameof(Gameplay.CharacterItems.Outfit.Random))).ToArray();
 
     /// <summary>The spec of a type, or null when the type is unknown.</summary>
     public static PieceTypeSpec? Find(string type) => Specs.GetValueOrDefault(type);

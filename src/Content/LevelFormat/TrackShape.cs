@@ -47,7 +47,7 @@ public static class TrackShape
         Caps = true,
     };
 
-    /// <summary>The control points of a track: its positions, each with its up direction banked by its roll angle.</summary>
+    /// <summary>The control points of a track: its positions, each with its up direction banked by its roll angle, and its loops.</summary>
     public static SplinePoint[] Points(TrackDefinition track)
     {
         var positions = track.Points;
@@ -58,7 +58,7 @@ public static class TrackShape
             points[i] = new SplinePoint(positions[i], BankedUp(positions, i, roll));
         }
 
-        return points;
+        return TrackLoops.Splice(points, track);
     }
 
     /// <summary>A spline path through the track's points, shaped exactly as the level's spline will be.</summary>

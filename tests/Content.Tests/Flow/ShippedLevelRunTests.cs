@@ -61,7 +61,9 @@ public class ShippedLevelRunTests
         var length = TrackShape.Path(level.Track).Length();
         var flown = level.Pieces.Count(g => g.Type == "gap" && level.Pieces.Any(h => h.Type == MoveSectionLayout.Helicopter
             && g.Percent >= h.Percent && g.Percent * length <= h.Percent * length + h.Number("length", 0)));
-        Assert.Equal(level.Pieces.Count(p => p.Type == "gap") - level.Pieces.Count(p => p.Type == "jump") - flown + hurdles, bot.Flicks);
+        // Trampolines and springboards carry her over the gaps after them.
+        var carried = level.Pieces.Count(p => p.Type == "gap" && FeatureRides.CarriesOver(level, length, p.Percent * length));
+        Assert.Equal(level.Pieces.Count(p => p.Type == "gap") - level.Pieces.Count(p => p.Type == "jump") - flown - carried + hurdles, bot.Flicks);
         Assert.Empty(errors);
     }
 
