@@ -6,9 +6,10 @@ public sealed class AutoplayMoves
     private readonly Dictionary<string, IPieceMove> _pieceMoves = new(StringComparer.Ordinal);
     private readonly List<IRunMove> _runMoves = new();
 
-    /// <summary>Everything the bot can do today: start the run, jump gaps and the obstacles in her way, and know that jump
+    /// <summary>Everything the bot can do today: pass the windows after a run, start the run, jump gaps and the obstacles in her way, and know that jump
     /// lines jump by themselves. Coins, walls and high rails ask nothing of her: she takes, breaks and passes them rolling.</summary>
     public static AutoplayMoves Standard(AutoplayFeel feel) => new AutoplayMoves()
+        .Add(new PassWindows(feel))
         .Add(new StartRun(feel))
         .Add(new TapNeedle(feel))
         .Add(new JumpLine(feel))

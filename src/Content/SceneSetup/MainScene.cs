@@ -7,6 +7,7 @@ using Rollerline.Content.Environments;
 using Rollerline.Content.Finish;
 using Rollerline.Content.LevelFormat;
 using Rollerline.Content.Player;
+using Rollerline.Content.UI;
 using Rollerline.Engine;
 using Rollerline.Engine.Rendering;
 using Rollerline.Engine.UI;
@@ -15,11 +16,7 @@ using Rollerline.Game;
 namespace Rollerline.Content.SceneSetup;
 
 /// <summary>The game scene: the single-instance components, the level parents, the main camera and the sky light.</summary>
-/// <remarks>
-/// The windows are not part of the scene yet (<see cref="MainController.sceneUI"/> stays empty, which the game flow
-/// accepts); until they are, <see cref="RunEndStandIn"/> restarts a lost level, and <see cref="AutoContinueAfterWin"/>
-/// leads from a level won on the landing stage to the next.
-/// </remarks>
+/// <remarks>The windows lead from a lost run to the revive or the restart, and from a won one to the next level.</remarks>
 public static class MainScene
 {
     /// <summary>Local position of the alternate level's parent: far enough to the side that the two copies never meet.</summary>
@@ -63,13 +60,12 @@ public static class MainScene
         new GameObject("FPSCounter").AddComponent<FPSCounter>();
         new GameObject("MyAdsManager").AddComponent<MyAdsManager>();
         new GameObject("MyLevelAnalytics").AddComponent<MyLevelAnalytics>();
-        new GameObject("AutoContinueAfterWin").AddComponent<AutoContinueAfterWin>();
-        new GameObject("RunEndStandIn").AddComponent<RunEndStandIn>();
 
         // Every touch of the play area that no control takes reaches the input controller.
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         InputPanel.Create(canvas.Transform);
-        FinishBarView.Create(canvas.Transform);
+        // The windows, in front of the input panel; the game window holds the finish needle.
+        controller.sceneUI = SceneUIContent.Build(catalog.Levels);
 
         var sky = new GameObject("Directional Light");
         sky.Transform.Rotation = MathUtil.FromEulerDegrees(70f, 10f, 0f);
@@ -85,7 +81,7 @@ public static class MainScene
         camera.FieldOfView = 62f;
         camera.NearClip = 0.3f;
         camera.FarClip = 900f;
-        camera.CullingMask = ~(1 << Layers.AltLevelInt);
+        camera.CullingMask = ~(1 << Layers.AltLevelInt | 1 << Layers.DummyInt);
         return camera;
     }
 

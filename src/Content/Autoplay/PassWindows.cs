@@ -1,0 +1,66 @@
+using System.Numerics;
+using Rollerline.Engine;
+using Rollerline.Engine.UI;
+using UI;
+
+namespace Rollerline.Content.Autoplay;
+
+/// <summary>The windows after a run: the bot reads which window is on screen and taps its button as a finger would,
+/// in the middle of the button's rectangle. It goes on past the gift and the multiplier, declines the revive and
+/// restarts; told to take rewards, it presses the rewarded button first whenever it is lit.</summary>
+/// <remarks>A window counts as on screen once it has fully appeared and takes touches, and a button once it shows;
+/// the bot waits its reaction time after that, and a while between taps.</remarks>
+public sealed class PassWindows(AutoplayFeel feel, bool takeRewards = false) : IRunMove
+{
+    private UiGroupBased? _seen;
+    private double _seenAt;
+
+    /// <summary>Whether the bot presses a lit rewarded button before going on.</summary>
+    public bool TakeRewards { get; } = takeRewards;
+
+    /// <summary>The button the bot would tap now on a window, or null when it would wait.</summary>
+    public GameObject? ButtonFor(UiGroupBased window) => window switch
+    {
+        WindowGift gift => Reward(gift) ?? Shown(gift.skipButton?.GameObject),
+        WindowVictory victory => Reward(victory) ?? Shown(victory.continueControl?.GameObject),
+        WindowPreLosing preLosing => Reward(preLosing) ?? Shown(preLosing.declineButton?.GameObject),
+        WindowLosing losing => Shown(losing.restartButton?.GameObject),
+        _ => null,
+    };
+
+    /// <inheritdoc />
+    public bool Wants(in RunView view, RunMemory memory, out Gesture gesture)
+    {
+        gesture = default;
+        var window = OnScreen();
+        if (!ReferenceEquals(window, _seen))
+        {
+            _seen = window;
+            _seenAt = view.Time;
+        }
+
+        if (window is null || view.Time - _seenAt < feel.ReactionSeconds || view.Time - memory.LastTapAt < feel.RetapSeconds) return false;
+        if (ButtonFor(window) is not { } button || button.GetComponent<RectTransform>() is not { } rect) return false;
+        gesture = Gesture.Tap(rect.CanvasRect.Center);
+        return true;
+    }
+
+    /// <summary>The window in front that takes touches now, or null.</summary>
+    public static UiGroupBased? OnScreen()
+    {
+        if (SceneUI.Instance is not { } ui) return null;
+        // Front to back as they are stacked on the canvas: the losing window lies over the pre-loss one.
+        UiGroupBased?[] order = [ui.WindowLosing, ui.WindowPreLosing, ui.WindowVictory, ui.GiftWindow];
+        foreach (var w in order)
+        {
+            if (w is { IsShown: true, uiGroup: { Interactable: true, BlocksRaycasts: true } }) return w;
+        }
+
+        return null;
+    }
+
+    private GameObject? Reward(WindowWithReward window) =>
+        TakeRewards && window.rewardButton is { IsLit: true } reward ? Shown(reward.GameObject) : null;
+
+    private static GameObject? Shown(GameObject? button) => button is { ActiveInHierarchy: true } ? button : null;
+}
