@@ -107,6 +107,25 @@ public sealed class GameAudioTests : IDisposable
     }
 
     [Fact]
+    public void WheelsRollingOnARailGrind()
+    {
+        var controller = new GameObject("PlayerController").AddComponent<PlayerController>();
+        var player = new GameObject("Player").AddComponent<Player>();
+        controller.SetPlayer(player);
+        Player.RaisePlayerStateChanged(PlayerState.Idle, PlayerState.Rolling);
+        Frames(20);
+        Assert.False(Running(_sounds!.railGrind));
+
+        player.RailCount = 1;
+        Frames(20);
+        Assert.True(Running(_sounds.railGrind));
+
+        Player.RaisePlayerStateChanged(PlayerState.Rolling, PlayerState.Jumping); // off the rail into the air
+        Frames(30);
+        Assert.False(Running(_sounds.railGrind));
+    }
+
+    [Fact]
     public void CoinsClimbTheScaleAlongTheirLineUpToTheTopNote()
     {
         for (var i = 0; i < 10; i++) _audio.PlayCoin(i);

@@ -7,9 +7,9 @@ namespace Rollerline.Game;
 /// <summary>The game's sound: effects on the player's moves, the rolling loop that follows her speed, rail and
 /// helicopter loops, the environment's music, and play methods for the pieces that make their own sounds.</summary>
 /// <remarks>
-/// It listens to the player's state changes (jump, landing, fall, rail, helicopter), the speed event (re-subscribed at
-/// every level, because the input controller clears it when a level is unloaded), the level's start and portal switch
-/// (music) and the level's win (fanfare). Sounds are made only when a sound device is open; without one every method
+/// It listens to the player's state changes (jump, landing, fall, one-hand rail, helicopter), her wheels' rail contacts
+/// (the grind loop on any rail), the speed event (re-subscribed at every level, because the input controller clears it
+/// when a level is unloaded), the level's start and portal switch (music) and the level's win (fanfare). Sounds are made only when a sound device is open; without one every method
 /// returns at once. Track pieces and windows call <see cref="PlayCoin(int)"/>, <see cref="PlayWallSmash"/> and the
 /// rest through <c>GameAudio.Instance</c>.
 /// </remarks>
@@ -72,7 +72,6 @@ public sealed class GameAudio : Singleton<GameAudio>
     private Action<float>? _onSpeed;
     private float _speed;
     private PlayerState _state = PlayerState.Idle;
-    private bool _railFromTrack;
     private bool _hasWantedMusic;
     private Level.EnvironmentType _wantedMusic;
     private float _fanfareLeft;
@@ -121,9 +120,6 @@ public sealed class GameAudio : Singleton<GameAudio>
 
     /// <summary>Rolling up onto a springboard.</summary>
     public void PlaySpringboard() => Play(_sounds?.springboard, 0.7f, NextHumanize());
-
-    /// <summary>Wheels on a rail outside the one-hand rail move (a high rail): the grind loop sounds while this is on.</summary>
-    public void SetRailGrinding(bool grinding) => _railFromTrack = grinding;
 
     /// <summary>A bonus wall breaking; <paramref name="wallIndex"/> (from 0) raises the pitch a little with each wall.</summary>
     public void PlayWallSmash(int wallIndex = 0) => Play(_sounds?.wallSmash, 0.9f, 1f + 0.035f * Math.Clamp(wallIndex, 0, 10));
@@ -185,7 +181,7 @@ public sealed class GameAudio : Singleton<GameAudio>
         if (_sounds is null || _audio is null) return;
         var paused = Time.TimeScale <= 0f;
         UpdateRoll(paused);
-        SetLoop(_grind, !paused && (_state == PlayerState.OneHand || (_railFromTrack && OnWheels(_state))), railGrindVolume);
+        SetLoop(_grind, !paused && (_state == PlayerState.OneHand || (OnWheels(_state) && WheelsOnRail())), railGrindVolume);
         SetLoop(_whirr, !paused && _state == PlayerState.Helicopter, helicopterVolume);
 
         if (_hasWantedMusic && _sounds.Music(_wantedMusic) is { } music) _audio.PlayMusic(music, musicCrossFadeSeconds);
@@ -243,7 +239,6 @@ public sealed class GameAudio : Singleton<GameAudio>
         _lost = false;
         _state = PlayerState.Idle;
         _speed = 0f;
-        _railFromTrack = false;
         if (LevelManager.CurrentLevel is { } level) PlayEnvironmentMusic(level.GetEnvironmentType);
     }
 
@@ -282,6 +277,9 @@ public sealed class GameAudio : Singleton<GameAudio>
         if (clip is null || _audio is null) return;
         _audio.Play(clip, volume, pitch);
     }
+
+    // A wheel touching a rail surface (a high rail, a springboard's rails): the player counts those contacts.
+    private static bool WheelsOnRail() => PlayerController.CurrentPlayer is { IsDestroyed: false } player && player.RailCount > 0;
 
     private static float SemitoneRatio(int semitones) => MathF.Pow(2f, semitones / 12f);
 
