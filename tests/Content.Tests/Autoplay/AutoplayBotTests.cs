@@ -46,7 +46,8 @@ public class AutoplayBotTests
         }
     }
 
-    private static double RideSeconds(float speed) => 0.5 + TrackLength * 0.95 / speed + 3.0;
+    // The ride, then the finish: the bot waits for the needle to swing into its zone, and the longest flight lands on the stage.
+    private static double RideSeconds(float speed) => 0.5 + TrackLength * 0.95 / speed + 13.0;
 
     // The slow, long cases leave a window of about a metre for the take-off; the fast ones need the flick pressed well
     // before the edge, since she covers a third of a metre a frame.

@@ -24,7 +24,8 @@ public class GameFlowTests
         {
             // The first gap has its jump line; the bot jumps the others with an upward drag.
             var bot = new AutoplayBot(LevelCatalog.Load(Shipped).Levels);
-            using var game = new HeadlessGame(Shipped, seconds: 0.5 + rideSeconds + 5.5, dataFolder: data, pointer: bot).Run();
+            // After the ride: the needle, the longest flight, the three seconds on the stage and the next level's start.
+            using var game = new HeadlessGame(Shipped, seconds: 0.5 + rideSeconds + 16.5, dataFolder: data, pointer: bot).Run();
             Assert.True(bot.Drags > 0);
 
             Assert.Empty(game.Errors);
@@ -41,7 +42,8 @@ public class GameFlowTests
             // The bot has already tapped the second level off.
             var level = LevelManager.CurrentLevel!;
             Assert.Equal(LevelState.Rolling, level.LevelState);
-            Assert.Equal(2, bot.Taps);
+            // The start, the needle, the victory window's continue and the second level's start.
+            Assert.Equal(4, bot.Taps);
             var look = EnvironmentLooks.Of(level.environmentType);
             // The fog is the main camera's own; it is swapped in around that camera's render.
             Assert.Equal(look.FogColor, Camera.Main!.GetComponent<CameraBase>()!.fogColor);
@@ -81,9 +83,10 @@ public class GameFlowTests
             ("a.json", LevelFolder.Straight("A")),
             ("b.json", LevelFolder.Straight("B", "Desert")),
             ("c.json", LevelFolder.Straight("C", "Mountains")));
-        var taps = Enumerable.Range(1, 150).Select(i => i * 0.5).ToArray();
+        // A tap every half second starts each run and stops each needle; a level with its flight takes at most 14 s.
+        var taps = Enumerable.Range(1, 360).Select(i => i * 0.5).ToArray();
 
-        using var game = new HeadlessGame(folder.Path, seconds: 75, HeadlessGame.Taps(taps)).Run();
+        using var game = new HeadlessGame(folder.Path, seconds: 180, HeadlessGame.Taps(taps)).Run();
 
         Assert.Empty(game.Errors);
         Assert.True(game.Loaded.Count >= 10, $"only {game.Loaded.Count} levels were played");
@@ -105,7 +108,8 @@ public class GameFlowTests
             ("broken.json", """{ "name": "Broken", "environment": "City", "speed": "fast", "track": { "points": [[0,0,0],[0,0,40]] } }"""),
             ("next.json", LevelFolder.Straight("Next", "Desert")));
 
-        using var game = new HeadlessGame(folder.Path, seconds: 9, HeadlessGame.Taps(0.5)).Run();
+        // The start, and the needle at the finish two seconds on; the flight wins the level.
+        using var game = new HeadlessGame(folder.Path, seconds: 20, HeadlessGame.Taps(0.5, 3.0)).Run();
 
         var log = game.Runtime.Log.Captured;
         Assert.Contains(log, e => e.Level == LogLevel.Error && e.Message == "broken.json: speed: must be a number");

@@ -32,16 +32,17 @@ public class GapRunTests
     }
 
     // The drag goes up 150 reference pixels in a tenth of a second; it passes the jump distance a few frames in, and the
-    // jump starts about a metre before the gap.
+    // jump starts about a metre before the gap. A tap at the finish stops the needle; the flight then wins the level.
     private static string JumpBeforeTheGap() =>
-        string.Create(CultureInfo.InvariantCulture, $"{TapAt:0.00} tap\n{TapAt + (GapAt - 1.3f) / Speed:0.000} drag 0 150 0.1\n");
+        string.Create(CultureInfo.InvariantCulture, $"{TapAt:0.00} tap\n{TapAt + (GapAt - 1.3f) / Speed:0.000} drag 0 150 0.1\n{TapAt + 119f / Speed:0.000} tap\n");
 
     [Theory]
     [InlineData(4f)]
     [InlineData(6f)]
     public void An_upward_drag_at_the_right_moment_jumps_the_gap_and_the_run_goes_on_to_the_finish(float gapLength)
     {
-        var (level, player, game) = Run(gapLength, JumpBeforeTheGap(), seconds: TapAt + 120f / Speed + 3.0);
+        // The finish animation and the longest flight onto the stage follow the ride.
+        var (level, player, game) = Run(gapLength, JumpBeforeTheGap(), seconds: TapAt + 120f / Speed + 11.0);
         using var _ = game;
 
         Assert.Equal([PlayerState.Rolling, PlayerState.GoingToJump, PlayerState.Jumping, PlayerState.Rolling, PlayerState.Finished], player.Take(5));

@@ -83,7 +83,7 @@ public class PlayerTemplateTests
             .Select(s => s.Motion).OfType<AnimationClip>()
             .SelectMany(c => c.Events).Select(e => e.FunctionName).Distinct().ToList();
 
-        Assert.Equal(["Landed", "OnFinishAnimationEnd", "ToFlying", "ToJump", "TrampolineJump"], names.Order());
+        Assert.Equal(["FlyingRotation", "HelicopterStart", "Landed", "OnFinishAnimationEnd", "ToFlying", "ToJump", "TrampolineJump"], names.Order());
         var missing = names.Where(n => typeof(Game.Player).GetMethod(n, Type.EmptyTypes) is null).ToList();
         Assert.True(missing.Count == 0, $"the player has no {string.Join(", ", missing)}");
     }
