@@ -35,8 +35,10 @@ switch (which)
         return AudioBench.Run(args[1..]);
     case "portal":
         return PortalBench.Run(args[1..]);
+    case "track":
+        return TrackBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio, portal)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio, portal, track)");
         return 2;
 }
 
