@@ -59,7 +59,8 @@ public static class TrackBench
             Console.WriteLine($"track bench: level {index + 1} '{level.Name}' ({TrackPieces(level)} coin, obstacle, wall and rail pieces), {(won ? "won" : "not won")}, {frames.Count} frames");
             Console.WriteLine($"  frame time: median {frames[frames.Count / 2]:0.00} ms, 99th percentile {frames[(int)(frames.Count * 0.99)]:0.00} ms, worst {frames[^1]:0.00} ms");
             Console.WriteLine($"  frames slower than 55 FPS: {missed} ({100.0 * missed / frames.Count:0.0}%)");
-            Console.WriteLine($"  managed bytes allocated per frame while rolling: {meter.RollingBytes / Math.Max(1.0, meter.RollingFrames):0.0} over {meter.RollingFrames} frames");
+            Console.WriteLine($"  managed bytes allocated per frame while rolling: {meter.RollingBytes / Math.Max(1.0, meter.RollingFrames):0.0} over {meter.RollingFrames} frames; " +
+                $"{100.0 * meter.QuietFrames / Math.Max(1, meter.RollingFrames):0.0}% of them allocated nothing");
             return 0;
         }
         finally
@@ -91,6 +92,8 @@ public static class TrackBench
 
         public int RollingFrames { get; private set; }
 
+        public int QuietFrames { get; private set; }
+
         public void Stop() => _stopped = true;
 
         public void Run(float deltaSeconds)
@@ -103,6 +106,7 @@ public static class TrackBench
             {
                 RollingBytes += bytes - _bytesAt;
                 RollingFrames++;
+                if (bytes == _bytesAt) QuietFrames++;
             }
 
             if (_last >= 0 && rolling) FrameMs.Add(now - _last);
