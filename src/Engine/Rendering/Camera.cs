@@ -23,6 +23,10 @@ public sealed class Camera : Behaviour, IRegistrySlot
     /// <summary>Distance of the far clipping plane.</summary>
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>Moves the middle of the picture off the view axis, in halves of the picture (x 1 = half its width to
+    /// the right), so a camera can draw one part of a wider view; culling, the sky and rays follow. Zero by default.</summary>
+    public Vector2 LensShift { get; set; }
+
     /// <summary>Render order: lower depth renders first.</summary>
     public float Depth { get; set; }
 
@@ -85,7 +89,17 @@ public sealed class Camera : Behaviour, IRegistrySlot
     }
 
     /// <summary>View-to-clip matrix (System.Numerics order) with clip depth in −w..w.</summary>
-    public Matrix4x4 ProjectionMatrix => Perspective(FieldOfView, Aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var m = Perspective(FieldOfView, Aspect, NearClip, FarClip);
+            // Clip w is the depth in front of the camera, so this adds the shift to the picture's x and y.
+            m.M31 = -LensShift.X;
+            m.M32 = -LensShift.Y;
+            return m;
+        }
+    }
 
     /// <summary>World-to-clip matrix: view then projection.</summary>
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
@@ -125,7 +139,7 @@ public sealed class Camera : Behaviour, IRegistrySlot
     {
         var ndc = new Vector2(viewport.X * 2f - 1f, viewport.Y * 2f - 1f);
         var tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        var local = new Vector3(ndc.X * tanHalf * Aspect, ndc.Y * tanHalf, 1f);
+        var local = new Vector3((ndc.X - LensShift.X) * tanHalf * Aspect, (ndc.Y - LensShift.Y) * tanHalf, 1f);
         var dir = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
         return (Transform.Position + dir * NearClip, dir);
     }

@@ -76,9 +76,13 @@ internal sealed unsafe class SkyPass
     {
         var rot = camera.Transform.Rotation;
         var tanHalf = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        SetShaderValue(_shader, _forward, Vector3.Transform(Vector3.UnitZ, rot), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _right, Vector3.Transform(Vector3.UnitX, rot) * tanHalf * camera.Aspect, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _up, Vector3.Transform(Vector3.UnitY, rot) * tanHalf, ShaderUniformDataType.Vec3);
+        var right = Vector3.Transform(Vector3.UnitX, rot) * tanHalf * camera.Aspect;
+        var up = Vector3.Transform(Vector3.UnitY, rot) * tanHalf;
+        // A shifted lens looks through the middle of the picture at a direction off the axis.
+        var forward = Vector3.Transform(Vector3.UnitZ, rot) - right * camera.LensShift.X - up * camera.LensShift.Y;
+        SetShaderValue(_shader, _forward, forward, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _right, right, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _up, up, ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _top, Rgb(sky.TopColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _horizon, Rgb(sky.HorizonColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _bottom, Rgb(sky.BottomColor), ShaderUniformDataType.Vec3);

@@ -194,32 +194,40 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
         cam.Enabled = inView;
         if (!inView) return;
 
-        // A little room round the portal keeps its edge pixels off the picture's edge.
-        var shareX = Math.Clamp(MathF.Max(MathF.Abs(minX), MathF.Abs(maxX)) * EdgeRoom, MinViewShare, 1f);
-        var shareY = Math.Clamp(MathF.Max(MathF.Abs(minY), MathF.Abs(maxY)) * EdgeRoom, MinViewShare, 1f);
-        Narrow(cam, _main, material, shareX, shareY, MathF.Max(_main.NearClip, nearest - NearSlackMetres));
+        // Only the part of the portal inside the main view matters; a little room round it keeps its edge pixels off
+        // the picture's edge.
+        minX = MathF.Max(minX, -1f);
+        maxX = MathF.Min(maxX, 1f);
+        minY = MathF.Max(minY, -1f);
+        maxY = MathF.Min(maxY, 1f);
+        var middle = new Vector2(minX + maxX, minY + maxY) * 0.5f;
+        var half = new Vector2(MathF.Max((maxX - minX) * 0.5f * EdgeRoom, MinViewShare), MathF.Max((maxY - minY) * 0.5f * EdgeRoom, MinViewShare));
+        Narrow(cam, _main, material, middle, half, MathF.Max(_main.NearClip, nearest - NearSlackMetres));
     }
 
     private void ShowWholeView(Camera cam, Camera? main)
     {
         cam.Enabled = true;
-        if (main is not null && material is not null) Narrow(cam, main, material, 1f, 1f, main.NearClip);
+        if (main is not null && material is not null) Narrow(cam, main, material, Vector2.Zero, Vector2.One, main.NearClip);
     }
 
-    // Aims the camera like the main one with a view covering the given shares of the main view, and tells the
-    // surface's material which part of its picture each pixel of the main view sees.
-    private static void Narrow(Camera cam, Camera main, Material material, float shareX, float shareY, float near)
+    // Aims the camera like the main one with a view covering the rectangle of the main view around `middle` that
+    // reaches `half` each way (in the main view's −1..1 picture coordinates), and tells the surface's material which
+    // part of its picture each pixel of the main view sees.
+    private static void Narrow(Camera cam, Camera main, Material material, Vector2 middle, Vector2 half, float near)
     {
         var tanMain = MathF.Tan(main.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var aspectMain = main.Aspect;
         var aspectOwn = cam.Aspect;
-        var tanOwn = MathF.Max(tanMain * shareY, tanMain * aspectMain * shareX / aspectOwn);
+        var tanOwn = MathF.Max(tanMain * half.Y, tanMain * aspectMain * half.X / aspectOwn);
+        // How much larger things are in this picture than in the main one, across and up.
+        var zoom = new Vector2(tanMain * aspectMain / (tanOwn * aspectOwn), tanMain / tanOwn);
         cam.FieldOfView = 2f * MathF.Atan(tanOwn) * MathUtil.Rad2Deg;
+        cam.LensShift = -middle * zoom;
         cam.NearClip = near;
         cam.FarClip = main.FarClip;
-        var scale = new Vector2(tanMain * aspectMain / (tanOwn * aspectOwn), tanMain / tanOwn);
-        material.TextureScale = scale;
-        material.TextureOffset = new Vector2(0.5f, 0.5f) - scale * 0.5f;
+        material.TextureScale = zoom;
+        material.TextureOffset = new Vector2(0.5f, 0.5f) - zoom * 0.5f * (Vector2.One + middle);
     }
 
     private sealed class Slot

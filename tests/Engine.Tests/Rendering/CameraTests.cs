@@ -26,6 +26,25 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_shifted_lens_moves_the_picture_and_its_rays_but_not_the_camera()
+    {
+        var cam = _f.Camera(new Vector3(0f, 0f, -10f), Vector3.Zero);
+        var aside = new Vector3(3f, 1f, 0f);
+        var before = cam.WorldToViewportPoint(aside);
+
+        cam.LensShift = new Vector2(0.5f, -0.25f);
+
+        var ahead = cam.WorldToViewportPoint(Vector3.Zero);
+        Assert.Equal(0.75f, ahead.X, 4);
+        Assert.Equal(0.375f, ahead.Y, 4);
+        var shifted = cam.WorldToViewportPoint(aside);
+        Assert.Equal(before.X + 0.25f, shifted.X, 4);
+        Assert.Equal(before.Y - 0.125f, shifted.Y, 4);
+        var (_, dir) = cam.ViewportPointToRay(new Vector2(shifted.X, shifted.Y));
+        Assert.True(Vector3.Distance(Vector3.Normalize(aside - cam.Transform.Position), dir) < 1e-4f);
+    }
+
+    [Fact]
     public void ScreenPointsUseWindowPixelsInsideThePlayArea()
     {
         ScreenInfo.Current.SetWindowSize(1000, 960); // letterboxed: the 540-wide play area starts at x = 230

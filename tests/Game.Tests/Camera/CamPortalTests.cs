@@ -102,7 +102,8 @@ public class CamPortalTests
         cam.RaiseBeforeRender();
 
         Assert.True(cam.IsActiveAndEnabled);
-        Assert.InRange(cam.FieldOfView, 1f, 30f);
+        Assert.InRange(cam.FieldOfView, 1f, 12f);
+        Assert.NotEqual(Vector2.Zero, cam.LensShift);
         Assert.InRange(cam.NearClip, 40f, 48.1f);
         var material = portal.material!;
         foreach (var local in new[] { new Vector3(-2, -2, 0), new Vector3(2, 2, 0), new Vector3(-2, 2, 0), new Vector3(0.7f, -1.3f, 0) })
@@ -110,8 +111,9 @@ public class CamPortalTests
             var point = surface.Transform.TransformPoint(local);
             var seen = mainCamera.WorldToViewportPoint(point);
             var shown = cam.WorldToViewportPoint(point + portal.Offset);
-            Assert.Equal(seen.X * material.TextureScale.X + material.TextureOffset.X, shown.X, 3);
-            Assert.Equal(seen.Y * material.TextureScale.Y + material.TextureOffset.Y, shown.Y, 3);
+            // Within a fifth of a pixel of the picture.
+            Assert.Equal(seen.X * material.TextureScale.X + material.TextureOffset.X, shown.X, 0.0007f);
+            Assert.Equal(seen.Y * material.TextureScale.Y + material.TextureOffset.Y, shown.Y, 0.0004f);
             Assert.InRange(shown.X, 0f, 1f);
             Assert.InRange(shown.Y, 0f, 1f);
         }
