@@ -165,21 +165,6 @@ public static class LevelTemplateFactory
                 HighRail.Build(parent, spline, spline.PercentToDistance(piece.Percent), piece.Number("length", HighRail.DefaultLength), definition.Track.Width,
                     piece.Text("kind", PieceTypes.RailObstacleKinds[0]), (Level.EnvironmentType)definition.Environment, piece.Index);
                 break;
-            case MoveSectionLayout.Helicopter:
-            {
-                var from = spline.PercentToDistance(piece.Percent);
-                Track.HelicopterSection.Build(parent, spline, from, from + piece.Number("length", 0), definition.Track.Width, piece.Index);
-                break;
-            }
-
-            case MoveSectionLayout.HandRail:
-            {
-                var from = spline.PercentToDistance(piece.Percent);
-                Track.OneHandRail.Build(parent, spline, from, from + piece.Number("length", 0), definition.Track.Width,
-                    piece.Text("side", PieceTypes.HandRailSides[0]) == "right", piece.Index);
-                break;
-            }
-
             case "trampoline":
                 Features.FeaturePieces.Trampoline(parent, spline, spline.PercentToDistance(piece.Percent), definition.Track.Width, piece.Index);
                 break;
