@@ -37,8 +37,10 @@ switch (which)
         return PortalBench.Run(args[1..]);
     case "track":
         return TrackBench.Run(args[1..]);
+    case "finish":
+        return FinishBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio, portal, track)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio, portal, track, finish)");
         return 2;
 }
 
