@@ -16,9 +16,9 @@ public sealed class RunWatcher
     private const double LookBehindMetres = 5;
     private const double LookAheadMetres = 40;
 
-    // Farther than this from the track (she rides a little above it) and the nearby search is taken to have missed her;
-    // the whole track is searched.
-    private const float LostMetres = 5f;
+    // Farther than this from the track (she rides a little above it, and a helicopter flight strays up to its leash) and
+    // the nearby search is taken to have missed her; the whole track is searched.
+    private const float LostMetres = Game.Player.HelicopterLeash + 1f;
 
     // How far ahead the bend of the track is read, metres.
     private const double TurnProbeMetres = 3;
