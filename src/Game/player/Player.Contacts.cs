@@ -120,7 +120,10 @@ public partial class Player
 
             // The last wall stands 8 units before the landing, inside the 0.3 s of Stage at the flight's speed: it is
             // still a wall of the flight, or the chest would land one wall short of empty.
-            if (_playerState is PlayerState.Flying or PlayerState.Stage)
+            var flightWall = _playerState is PlayerState.Flying or PlayerState.Stage;
+            // Each wall of the flight rings a little higher than the one before.
+            GameAudio.Instance?.PlayWallSmash(flightWall ? _flightWallsBroken++ : 0);
+            if (flightWall)
             {
                 Camera?.Shake(0.5f);
                 if (Boobs is { } chest && numOfWalls > 0) chest.Resize(-chest.MaxReachedSize / numOfWalls, true, false);

@@ -20,6 +20,7 @@ public partial class Player
 
     private bool _flyPending;
     private Coroutine? _flight;
+    private int _flightWallsBroken;
     private Rope? _finishRope;
 
     /// <summary>The follower reached the end of its clip range, one unit past the finish: the run is finished, provided the
@@ -36,6 +37,7 @@ public partial class Player
         var finish = _currentLevel?.Finish;
         if (rope is Rope torn)
         {
+            if (torn.TearingEnabled) GameAudio.Instance?.PlayTapeTear();
             torn.TearingEnabled = false;
             torn.StretchingScale = 1f;
         }

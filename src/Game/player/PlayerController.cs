@@ -201,6 +201,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IPlayerState
     {
         if (FinishBar is not { } bar) return false;
         player.numOfWalls = bar.Tap();
+        GameAudio.Instance?.PlayMultiplierPick(player.numOfWalls);
         return true;
     }
 

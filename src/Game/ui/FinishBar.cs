@@ -110,8 +110,11 @@ public class FinishBar : Behaviour
                 _z = Math.Clamp(_z, -range, range);
             }
 
+            var zone = Multiplier(_z);
             _z += direction * spinningSpeed * Time.DeltaTime;
             SetNeedle(_x, _y, _z);
+            // A tick as the needle passes from one zone into the next.
+            if (Multiplier(_z) != zone) Rollerline.Game.GameAudio.Instance?.PlayNeedleTick();
             yield return null;
         }
     }
