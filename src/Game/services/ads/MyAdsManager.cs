@@ -191,7 +191,8 @@ public sealed class MyAdsManager : Behaviour
     public void RewardedClosed(bool available, string placeName = DefaultPlacement) => CloseRewarded(this, available, placeName);
 
     /// <summary>An advertisement that was being shown failed to display: ends the showing state and lets a waiting caller go on
-    /// (an interstitial caller's callback runs, a rewarded caller gets false).</summary>
+    /// (an interstitial caller's callback runs, a rewarded caller gets false), as an advertisement the adapter could not
+    /// show at all would: the reward buttons hear the readiness again and the loop timer restarts.</summary>
     public void FailedToShow(string errorCode)
     {
         var s = S;
@@ -199,12 +200,22 @@ public sealed class MyAdsManager : Behaviour
         s._isShowingAds = false;
         s._gotReward = false;
         s._rewardedClicked = false;
+        s._interstitialTimerOver = false;
         var interstitial = s._interstitialClosed;
         var rewarded = s._rewardedClosed;
         s._interstitialClosed = null;
         s._rewardedClosed = null;
-        interstitial?.Invoke();
-        rewarded?.Invoke(false);
+        try
+        {
+            interstitial?.Invoke();
+            rewarded?.Invoke(false);
+            // A button lit for the advertisement that failed would otherwise still offer it.
+            s.OnRewardedLoaded?.Invoke(s._isRewardedLoaded);
+        }
+        finally
+        {
+            StartTimer(interstitialLoopTimer);
+        }
     }
 
     // ---- Lifecycle and timer ----
