@@ -13,7 +13,8 @@ namespace Rollerline.Bench;
 /// the other world into the portal, against the frames before it is in view and after the switch.</summary>
 /// <remarks>
 /// Options: <c>--level N</c> (counted from 1; default the first level with a portal); <c>--without-portal-camera</c>
-/// keeps the portal camera off, so the same frames can be timed without it.
+/// keeps the portal camera off, so the same frames can be timed without it; <c>--paired</c> switches it off every other
+/// frame while it would draw and compares neighbouring frames, so a busy machine weighs on both alike.
 /// Every frame lasts 1/60 s of game time, so each run sees the same moments. Needs a display (xvfb-run).
 /// </remarks>
 public static class PortalBench
@@ -40,6 +41,9 @@ public static class PortalBench
 
         var (width, height) = (540, 960);
         var withoutPortalCamera = Array.IndexOf(args, "--without-portal-camera") >= 0;
+        var paired = Array.IndexOf(args, "--paired") >= 0;
+        var pairedWith = new List<double>();
+        var pairedWithout = new List<double>();
         using var runtime = new EngineRuntime(3);
         runtime.Log.WriteToConsole = false;
         runtime.MakeCurrent();
@@ -64,6 +68,8 @@ public static class PortalBench
         var watch = new Stopwatch();
         for (var frame = 0; frame < MaxFrames; frame++)
         {
+            var skip = paired && frame % 2 == 1 && CamPortal.Instance is { GameObject.ActiveSelf: true };
+            if (skip) CamPortal.Instance!.GameObject.SetActive(false);
             watch.Restart();
             window.BeginFrame();
             runtime.RunFrame(1f / 60f);
@@ -71,9 +77,24 @@ public static class PortalBench
             if (System.Environment.GetEnvironmentVariable("PORTAL_BENCH_TRACE") is not null && frame % 60 == 0 && CamPortal.Instance?.Camera is { } c)
             {
                 Console.WriteLine($"frame {frame}: portal camera {(c.IsActiveAndEnabled ? "on" : "off")}, fov {c.FieldOfView:0.0}, near {c.NearClip:0.0}, {render.TrianglesDrawn} triangles, {render.CulledRenderers} culled");
+                if (frame == 600 && LevelManager.AltLevel is { } altCopy)
+                {
+                    foreach (var r in altCopy.GameObject.GetComponentsInChildren<Renderer>().Where(r => r.Mesh is not null).OrderByDescending(r => r.Mesh!.TriangleCount).Take(12))
+                    {
+                        Console.WriteLine($"  {r.GameObject.Name}: {r.Mesh!.TriangleCount} triangles, size {r.Bounds.Size}");
+                    }
+                }
             }
             window.EndFrame();
             var ms = watch.Elapsed.TotalMilliseconds;
+            if (skip)
+            {
+                CamPortal.Instance?.GameObject.SetActive(true);
+                pairedWithout.Add(ms);
+                continue;
+            }
+
+            if (paired && frame % 2 == 0 && render.CamerasRendered > 1) pairedWith.Add(ms);
             if (frame < 60) continue; // start-up and first frames
 
             var portalCamera = CamPortal.Instance;
@@ -104,6 +125,12 @@ public static class PortalBench
         Report("  before the portal is drawn", before);
         Report("  portal camera drawing     ", during);
         Report("  after the switch          ", after);
+        if (paired)
+        {
+            Report("  paired: portal camera on  ", pairedWith);
+            Report("  paired: portal camera off ", pairedWithout);
+        }
+
         if (during.Count > 0)
         {
             Console.WriteLine($"  while the portal is drawn: {duringDraws / during.Count} draw calls, {duringTriangles / during.Count} triangles per frame (both cameras)");

@@ -194,8 +194,14 @@ public class LevelManagerTests
         var frames = new List<(int Frame, int EngineFrame, Level Level)>();
         LevelManager.OnLevelAlt += (level, frame) => frames.Add((frame, Time.FrameCount, level));
 
+        old.SetEnvironment(Level.EnvironmentType.City);
         flow.Manager.SetAltLevel();
         Assert.Same(alt, LevelManager.CurrentLevel);
+        // Until the old copy is gone at the end of the frame, only the new copy's light lights the playable layers.
+        Assert.False(old.IsDestroyed);
+        Assert.False(old.envInstance!.light!.Enabled);
+        Assert.True(alt.envInstance!.light!.Enabled);
+        Assert.True(alt.envInstance.light.AffectsLayer(0));
         world.Rt.RunFrames(5);
 
         Assert.Equal(new[] { 0, 1, 2, 3 }, frames.Select(f => f.Frame));

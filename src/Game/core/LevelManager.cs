@@ -199,7 +199,13 @@ public sealed class LevelManager : Singleton<LevelManager>
         var old = CurrentLevel;
         S.OnLevelAlt?.Invoke(alt, 0);
         CurrentLevel = alt;
-        if (old is not null) EngineObject.Destroy(old.GameObject);
+        if (old is not null)
+        {
+            // The old copy goes at the end of the frame; its light would meanwhile light the new copy too for a frame.
+            if (old.envInstance?.light is { IsDestroyed: false } oldLight) oldLight.Enabled = false;
+            EngineObject.Destroy(old.GameObject);
+        }
+
         alt.SetLayers(false);
         StopCoroutine(_altSwitch);
         _altSwitch = StartCoroutine(AltLevelFrames(alt));
