@@ -9,9 +9,12 @@ namespace Rollerline.Content.Autoplay;
 /// in the middle of the button's rectangle. It goes on past the gift and the multiplier, declines the revive and
 /// restarts; told to take rewards, it presses the rewarded button first whenever it is lit.</summary>
 /// <remarks>A window counts as on screen once it has fully appeared and takes touches, and a button once it shows;
-/// the bot waits its reaction time after that, and a while between taps.</remarks>
+/// the bot reads it for a moment after that, and a while between taps.</remarks>
 public sealed class PassWindows(AutoplayFeel feel, bool takeRewards = false) : IRunMove
 {
+    /// <summary>Seconds the bot looks at a window before it taps: long enough to read it, as a player does.</summary>
+    public const double ReadSeconds = 1.2;
+
     private UiGroupBased? _seen;
     private double _seenAt;
 
@@ -39,7 +42,7 @@ public sealed class PassWindows(AutoplayFeel feel, bool takeRewards = false) : I
             _seenAt = view.Time;
         }
 
-        if (window is null || view.Time - _seenAt < feel.ReactionSeconds || view.Time - memory.LastTapAt < feel.RetapSeconds) return false;
+        if (window is null || view.Time - _seenAt < Math.Max(ReadSeconds, feel.ReactionSeconds) || view.Time - memory.LastTapAt < feel.RetapSeconds) return false;
         if (ButtonFor(window) is not { } button || button.GetComponent<RectTransform>() is not { } rect) return false;
         gesture = Gesture.Tap(rect.CanvasRect.Center);
         return true;

@@ -125,8 +125,6 @@ internal static class HudLayout
         strip.loop = icons.Loop;
         strip.gift = icons.Gift;
         strip.trampoline = icons.Trampoline;
-        var line = UiKit.Panel("Line", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(640f, 10f), new Color(1f, 1f, 1f, 0.6f), 5f);
-        _ = line;
         strip.currentEnv = EnvBadge(rect.Transform, "Current Env", -400f, UiKit.Pink);
         strip.nextEnv = EnvBadge(rect.Transform, "Next Env", 400f, UiKit.Violet);
         var points = new EnvProgressPoint?[StripPoints];

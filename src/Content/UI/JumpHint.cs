@@ -7,8 +7,8 @@ using Animation = Rollerline.Engine.Animation.Animation;
 
 namespace Rollerline.Content.UI;
 
-/// <summary>Teaches the jump: as she rolls up to the first gap she must jump herself, a hand swipes up on screen until
-/// she jumps. Once she has jumped one by herself the hint never shows again (a stored flag).</summary>
+/// <summary>Teaches the jump: as she rolls up to the first gap she must jump herself (or the first obstacle in her way), a
+/// hand swipes up on screen until she jumps. Once she has jumped one by herself the hint never shows again (a stored flag).</summary>
 /// <remarks>A gap with a jump line just before it is jumped by the line, so it asks nothing of the player.</remarks>
 public sealed class JumpHint : Behaviour
 {
@@ -16,7 +16,7 @@ public sealed class JumpHint : Behaviour
     public const string PASSED_JUMP_HINT = "passedJumpHint";
 
     /// <summary>Metres before the gap's edge at which the hint shows.</summary>
-    public float showAheadMetres = 14f;
+    public float showAheadMetres = 16f;
 
     /// <summary>How far before a gap a jump line takes the jump over, metres.</summary>
     public float jumpLineReachMetres = 3f;
@@ -59,12 +59,20 @@ public sealed class JumpHint : Behaviour
         Show(want);
     }
 
-    /// <summary>The first gap of a level that no jump line takes, metres along a track of a length; NaN when none.</summary>
+    /// <summary>The first gap of a level that no jump line takes, or the first obstacle in her way if that comes sooner,
+    /// metres along the track; NaN when there is neither.</summary>
     public static double FirstPlayerGap(LevelDefinition level, Func<double, double> distanceOf, double jumpLineReach)
     {
         var best = double.NaN;
         foreach (var piece in level.Pieces)
         {
+            if (piece.Type == "obstacle" && TrackPieceLayout.InPath(piece.Offset, level.Track.Width))
+            {
+                var hurdle = distanceOf(piece.Percent);
+                if (double.IsNaN(best) || hurdle < best) best = hurdle;
+                continue;
+            }
+
             if (piece.Type != "gap") continue;
             var at = distanceOf(piece.Percent);
             var taken = false;

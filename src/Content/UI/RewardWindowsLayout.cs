@@ -91,8 +91,8 @@ internal static class RewardWindowsLayout
         window.showDuration = 0.3f;
         window.fadedText = UiKit.Label("Faded", root.Transform, Centre, new Vector2(0f, 560f), new Vector2(900f, 80f), "DON'T GIVE UP!", 56f, new Color(1f, 1f, 1f, 0.75f));
         var (button, image) = UiKit.Button("Restart", root.Transform, Centre, new Vector2(0f, -420f), new Vector2(620f, 170f), UiKit.Green, 85f);
-        UiKit.Picture("Icon", image.Transform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(90f, 90f), UiIcons.Current.Restart);
-        UiKit.Label("Label", image.Transform, Centre, new Vector2(50f, 0f), new Vector2(440f, 110f), "TRY AGAIN", 80f, Color.White, 5f, new Color(0.1f, 0.4f, 0.2f));
+        UiKit.Picture("Icon", image.Transform, new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(84f, 84f), UiIcons.Current.Restart);
+        UiKit.Label("Label", image.Transform, Centre, new Vector2(55f, 0f), new Vector2(440f, 110f), "TRY AGAIN", 74f, Color.White, 5f, new Color(0.1f, 0.4f, 0.2f));
         button.GameObject.AddComponent<ButtonAnimation>();
         window.restartButton = button.GameObject.AddComponent<MyButton>();
         return window;

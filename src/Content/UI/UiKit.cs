@@ -13,7 +13,7 @@ internal static class UiKit
     public static readonly Color PanelColor = new(0.12f, 0.08f, 0.24f, 0.92f);
     public static readonly Color Gold = new(1f, 0.8f, 0.25f);
     public static readonly Color Green = new(0.27f, 0.82f, 0.45f);
-    public static readonly Color Backdrop = new(0.05f, 0.03f, 0.12f, 0.6f);
+    public static readonly Color Backdrop = new(0.05f, 0.03f, 0.12f, 0.72f);
 
     /// <summary>A plain element with a rect transform.</summary>
     public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)

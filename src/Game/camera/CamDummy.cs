@@ -31,6 +31,8 @@ public sealed class CamDummy : Singleton<CamDummy>, ILevelStateListener
     /// <summary>No-repeat sequence of dance numbers.</summary>
     public readonly RandomNoRepeate randomNoRepeate = new();
 
+    private Player? _dressedFrom;
+
     /// <summary>Wears an outfit; the chest keeps its own size.</summary>
     public void SetMesh(Outfit outfit) => mesh?.SetOutfit(outfit, -1f);
 
@@ -71,12 +73,28 @@ public sealed class CamDummy : Singleton<CamDummy>, ILevelStateListener
         }
     }
 
+    /// <summary>She reached her stage: the figure takes her look as she lands (an outfit from a gift included).</summary>
+    public void OnPlayerStateChanged(PlayerState previous, PlayerState target)
+    {
+        if (target == PlayerState.Stage && PlayerController.CurrentPlayer?.mesh is { } skin) SetMesh(skin);
+    }
+
     /// <inheritdoc />
     protected override void Awake()
     {
         base.Awake();
         randomNoRepeate.Init(DanceCount, 0);
         Level.OnLevelStateChanged += OnLevelStateChanged;
+        Player.OnPlayerStateChanged += OnPlayerStateChanged;
+    }
+
+    /// <summary>Each new player copy hands over its look once it is set up (its first frame).</summary>
+    protected override void LateUpdate()
+    {
+        var player = PlayerController.CurrentPlayer;
+        if (ReferenceEquals(player, _dressedFrom) || player is not { IsDestroyed: false, mesh: { } skin }) return;
+        _dressedFrom = player;
+        SetMesh(skin);
     }
 
     /// <inheritdoc />
@@ -86,6 +104,7 @@ public sealed class CamDummy : Singleton<CamDummy>, ILevelStateListener
     protected override void OnDestroy()
     {
         Level.OnLevelStateChanged -= OnLevelStateChanged;
+        Player.OnPlayerStateChanged -= OnPlayerStateChanged;
         base.OnDestroy();
     }
 }

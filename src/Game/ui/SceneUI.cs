@@ -84,6 +84,13 @@ public sealed class SceneUI : Singleton<SceneUI>, ILevelStateListener, ISceneUI
         if (newState == LevelState.PreLoss) windowPreLosing?.Enable(true);
     }
 
+    /// <summary>She reached her stage: the victory window takes the multiplier picked at the finish.</summary>
+    public void OnPlayerStateChanged(PlayerState previous, PlayerState target)
+    {
+        if (target != PlayerState.Stage || windowVictory is null || PlayerController.CurrentPlayer is not { } player) return;
+        if (player.numOfWalls > 0) windowVictory.Multiplier = player.numOfWalls;
+    }
+
     /// <inheritdoc />
     public void BindRestart(Action restart)
     {
@@ -101,6 +108,7 @@ public sealed class SceneUI : Singleton<SceneUI>, ILevelStateListener, ISceneUI
         Level.OnLevelStateChanged += OnLevelStateChanged;
         LevelManager.OnLevelInitialized += OnLevelLoaded;
         Level.OnLevelCompleted += OnLevelCompleted;
+        Player.OnPlayerStateChanged += OnPlayerStateChanged;
         if (characterData is not null) CharacterData.SharedInstance = characterData;
     }
 
@@ -124,6 +132,7 @@ public sealed class SceneUI : Singleton<SceneUI>, ILevelStateListener, ISceneUI
         Level.OnLevelStateChanged -= OnLevelStateChanged;
         LevelManager.OnLevelInitialized -= OnLevelLoaded;
         Level.OnLevelCompleted -= OnLevelCompleted;
+        Player.OnPlayerStateChanged -= OnPlayerStateChanged;
         base.OnDestroy();
     }
 }

@@ -74,13 +74,15 @@ public class AutoplayBotTests
     public void A_gap_too_long_to_jump_is_lost_however_it_tries_and_it_tries_again_on_the_new_copy(float speed, float gapLength)
     {
         var fallsAt = 0.5 + GapAt / speed + 1.5;
-        using var run = new Run(speed, gapLength, seconds: fallsAt + 2.0 + 1.0 + GapAt / speed + 1.0);
+        // After the fall: the pre-loss window, which it declines, and the losing window, whose restart it presses.
+        using var run = new Run(speed, gapLength, seconds: fallsAt + 4.5 + 1.0 + GapAt / speed + 1.5);
 
         Assert.Empty(run.Game.Results.Where(won => won));
         Assert.Contains(run.Game.Runtime.Log.Captured, e => e.Message == "Lost (GroundCount: 0)");
         // One flick on each copy: it jumped as far as she can, fell, and played the restarted copy the same way.
         Assert.Equal([0, 0], run.Game.Loaded);
-        Assert.Equal(2, run.Bot.Taps);
+        // The start of each copy, the decline and the restart.
+        Assert.Equal(4, run.Bot.Taps);
         Assert.Equal(2, run.Bot.Drags);
         Assert.Equal(2, run.PlayerStates.Count(s => s == PlayerState.Jumping));
     }

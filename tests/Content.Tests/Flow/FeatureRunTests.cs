@@ -136,6 +136,8 @@ public class FeatureRunTests
         Assert.True(run.Until(() => PlayerController.CurrentPlayer is { } p && p.Transform.Position.Z > 40f, 20));
         Assert.Contains(Gameplay.CharacterItems.Outfit.LatexPink, MyPlayerPrefs.lockedOutfits);
         Assert.Equal(Gameplay.CharacterItems.Outfit.LatexPink, PlayerController.CurrentPlayer!.mesh!.GetOutfit);
-        Assert.True(run.Host.Runtime.Log.CountExact(string.Format(Gift.NoWindowLogFormat, Gameplay.CharacterItems.Outfit.LatexPink)) >= 1);
+        // The gift window holds the offer for after the level.
+        Assert.True(global::UI.SceneUI.Instance!.GiftWindow!.hasGift);
+        Assert.Equal(Gameplay.CharacterItems.Outfit.LatexPink, global::UI.SceneUI.Instance.GiftWindow.gift);
     }
 }

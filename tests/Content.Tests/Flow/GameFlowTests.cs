@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rollerline.Content.Autoplay;
 using Rollerline.Content.Environments;
 using Rollerline.Content.LevelFormat;
@@ -12,6 +13,9 @@ namespace Rollerline.Content.Tests.Flow;
 public class GameFlowTests
 {
     private static string Shipped => GameContent.ShippedLevelsFolder;
+
+    // The middle of the victory window's continue control, in reference pixels; a tap there during a run reaches the run.
+    private const string ContinueAt = "540 310";
 
     [Fact]
     public void A_fresh_game_plays_the_first_level_to_its_finish_and_goes_on_to_the_second()
@@ -83,10 +87,11 @@ public class GameFlowTests
             ("a.json", LevelFolder.Straight("A")),
             ("b.json", LevelFolder.Straight("B", "Desert")),
             ("c.json", LevelFolder.Straight("C", "Mountains")));
-        // A tap every half second starts each run and stops each needle; a level with its flight takes at most 14 s.
-        var taps = Enumerable.Range(1, 360).Select(i => i * 0.5).ToArray();
+        // A tap every half second where the victory window's continue lies starts each run, stops each needle and goes
+        // on after each win; a level with its flight and the victory window takes at most 16 s.
+        var taps = string.Concat(Enumerable.Range(1, 400).Select(i => string.Create(CultureInfo.InvariantCulture, $"{i * 0.5:0.00} tap {ContinueAt}\n")));
 
-        using var game = new HeadlessGame(folder.Path, seconds: 180, HeadlessGame.Taps(taps)).Run();
+        using var game = new HeadlessGame(folder.Path, seconds: 200, taps).Run();
 
         Assert.Empty(game.Errors);
         Assert.True(game.Loaded.Count >= 10, $"only {game.Loaded.Count} levels were played");
@@ -108,8 +113,10 @@ public class GameFlowTests
             ("broken.json", """{ "name": "Broken", "environment": "City", "speed": "fast", "track": { "points": [[0,0,0],[0,0,40]] } }"""),
             ("next.json", LevelFolder.Straight("Next", "Desert")));
 
-        // The start, and the needle at the finish two seconds on; the flight wins the level.
-        using var game = new HeadlessGame(folder.Path, seconds: 20, HeadlessGame.Taps(0.5, 3.0)).Run();
+        // The start, and the needle at the finish two seconds on; the flight wins the level; then the victory window's
+        // continue, pressed until the next level is there (no more taps after that, so it is never won).
+        var taps = HeadlessGame.Taps(0.5, 3.0) + string.Concat(Enumerable.Range(10, 9).Select(i => string.Create(CultureInfo.InvariantCulture, $"{i * 0.5:0.00} tap {ContinueAt}\n")));
+        using var game = new HeadlessGame(folder.Path, seconds: 20, taps).Run();
 
         var log = game.Runtime.Log.Captured;
         Assert.Contains(log, e => e.Level == LogLevel.Error && e.Message == "broken.json: speed: must be a number");

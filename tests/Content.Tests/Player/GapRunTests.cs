@@ -54,14 +54,17 @@ public class GapRunTests
     [Fact]
     public void Without_the_jump_she_falls_into_the_gap_and_the_level_is_lost_then_started_again()
     {
-        var script = string.Create(CultureInfo.InvariantCulture, $"{TapAt:0.00} tap\n");
-        var (level, player, game) = Run(5f, script, seconds: TapAt + GapAt / Speed + 3.0);
+        // She falls; the player declines the revive in the pre-loss window, then restarts from the losing window (the
+        // buttons' middles in reference pixels).
+        var fall = TapAt + GapAt / Speed;
+        var script = string.Create(CultureInfo.InvariantCulture, $"{TapAt:0.00} tap\n{fall + 2.5:0.00} tap 540 370\n{fall + 3.5:0.00} tap 540 540\n");
+        var (level, player, game) = Run(5f, script, seconds: fall + 4.5);
         using var _ = game;
 
         Assert.Equal([PlayerState.Rolling, PlayerState.Lost], player);
-        Assert.Equal([LevelState.Idle, LevelState.Rolling, LevelState.PreLoss, LevelState.Idle], level);
+        Assert.Equal([LevelState.Idle, LevelState.Rolling, LevelState.PreLoss, LevelState.Loss, LevelState.Idle], level);
         Assert.Contains(game.Runtime.Log.Captured, e => e.Message == "Lost (GroundCount: 0)");
-        Assert.Empty(game.Results);
+        Assert.Equal([false], game.Results);
         Assert.Equal([0, 0], game.Loaded);
     }
 
