@@ -96,9 +96,10 @@ public static class CameraRigTuning
     /// <summary>Stage camera: the point aimed at (her chest).</summary>
     public static readonly Vector3 StageAimOffset = new(0f, 1.2f, 0f);
 
-    /// <summary>Loop camera: behind and a little to the side of the loop's entry, fixed in the world from the moment she
-    /// enters, so the whole loop stands upright in the tall picture and she is seen going up and over.</summary>
-    public static readonly Vector3 LoopFollowOffset = new(4.5f, 3.5f, -11f);
+    /// <summary>Loop camera: behind and to the right of the loop's entry, fixed in the world from the moment she
+    /// enters, so the whole loop stands upright in the tall picture and she is seen going up and over. Far enough right
+    /// to stand clear of the loop's exit, which runs a track's width to the right of its entry.</summary>
+    public static readonly Vector3 LoopFollowOffset = new(8f, 4f, -12f);
 
     /// <summary>Loop camera: seconds to catch up per axis; slow vertically so the camera does not ride the loop up and down.</summary>
     public static readonly Vector3 LoopDampingSeconds = new(0.5f, 1.4f, 0.5f);

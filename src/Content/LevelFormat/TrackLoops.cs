@@ -5,7 +5,7 @@ using Rollerline.Kits.Splines;
 namespace Rollerline.Content.LevelFormat;
 
 /// <summary>Loop-the-loops cut into the track. A loop replaces a straight, level stretch of the drawn track: the track
-/// swings right, climbs round a full circle drifting left so that it passes beside its own entry, and swings back
+/// swings left, climbs round a full circle drifting right so that it passes beside its own entry, and swings back
 /// onto the line it came from. Piece percents count along the track as built, loops included.</summary>
 /// <remarks>In the loop's own frame (x right, y up, z along the track) the entry runs from z = 0 to <c>Lead</c>, the
 /// circle of radius r stands on z = <c>Lead</c>, and the exit runs on to the footprint <see cref="Footprint"/>; the
@@ -24,7 +24,8 @@ public static class TrackLoops
     /// <summary>Length of drawn track a loop of radius r replaces.</summary>
     public static double Footprint(float radius) => 2 * LeadRadii * radius;
 
-    /// <summary>How far the track drifts across over the circle: a little more than its full width with rails.</summary>
+    /// <summary>How far the track drifts across over the circle: a little more than its full width with rails. It
+    /// drifts to the right, the side the loop camera watches from, so the half she comes down is the near one.</summary>
     public static float Drift(float width) => width * (1f + 2f * TrackShape.RailWidthShare) + 0.8f;
 
     /// <summary>The loop's control points in its own frame, from its entry to its exit (both ends on the drawn line).</summary>
@@ -36,20 +37,20 @@ public static class TrackLoops
         for (var k = 0; k <= LeadSteps; k++)
         {
             var u = (float)k / LeadSteps;
-            points.Add(new SplinePoint(new Vector3(half * 0.5f * (1f - MathF.Cos(MathF.PI * u)), 0f, lead * u), Vector3.UnitY));
+            points.Add(new SplinePoint(new Vector3(-half * 0.5f * (1f - MathF.Cos(MathF.PI * u)), 0f, lead * u), Vector3.UnitY));
         }
 
         for (var k = 1; k < CircleSteps; k++)
         {
             var a = MathF.Tau * k / CircleSteps;
-            var position = new Vector3(half - 2f * half * k / CircleSteps, radius * (1f - MathF.Cos(a)), lead + radius * MathF.Sin(a));
+            var position = new Vector3(-half + 2f * half * k / CircleSteps, radius * (1f - MathF.Cos(a)), lead + radius * MathF.Sin(a));
             points.Add(new SplinePoint(position, new Vector3(0f, MathF.Cos(a), -MathF.Sin(a))));
         }
 
         for (var k = 0; k <= LeadSteps; k++)
         {
             var u = (float)k / LeadSteps;
-            points.Add(new SplinePoint(new Vector3(-half * 0.5f * (1f + MathF.Cos(MathF.PI * u)), 0f, lead + lead * u), Vector3.UnitY));
+            points.Add(new SplinePoint(new Vector3(half * 0.5f * (1f + MathF.Cos(MathF.PI * u)), 0f, lead + lead * u), Vector3.UnitY));
         }
 
         return points;
@@ -161,8 +162,8 @@ public static class TrackLoops
             }
 
             var from = Near(Vector3.Zero, expected);
-            var circleFrom = Near(new Vector3(half, 0, lead), expected + lead);
-            var circleTo = Near(new Vector3(-half, 0, lead), expected + footprint + extra - lead);
+            var circleFrom = Near(new Vector3(-half, 0, lead), expected + lead);
+            var circleTo = Near(new Vector3(half, 0, lead), expected + footprint + extra - lead);
             var to = Near(new Vector3(0, 0, (float)footprint), expected + footprint + extra);
             spans.Add((loop, from, circleFrom, circleTo, to));
             before += extra;
