@@ -39,8 +39,10 @@ switch (which)
         return TrackBench.Run(args[1..]);
     case "finish":
         return FinishBench.Run(args[1..]);
+    case "windows":
+        return WindowsBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio, portal, track, finish)");
+        Console.Error.WriteLine($"unknown benchmark '{which}' (known: core, level, player, ragdoll, index, render, skater, shatter, rope, shatter-demo, audio, portal, track, finish, windows)");
         return 2;
 }
 

@@ -24,7 +24,6 @@ public static class SceneUIContent
         var canvas = new GameObject(CanvasName).AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         var (dummy, texture, camera) = ShowcaseStage.Build();
-        _ = dummy;
 
         var hud = HudLayout.Build(canvas.Transform, LevelInfos(levels));
         var hint = hud.GetComponent<JumpHint>();
@@ -45,6 +44,7 @@ public static class SceneUIContent
         ui.characterData = SkaterCatalogue.AddTo(host);
         var film = host.AddComponent<ShowcaseFilming>();
         film.camera = camera;
+        film.animator = dummy.animator;
         film.windows = [victory, gift, preLosing, losing];
         return ui;
     }
@@ -79,12 +79,15 @@ public static class SceneUIContent
     }
 }
 
-/// <summary>Films the showcase only while a window that shows it is on screen, so the game pays nothing for it while
-/// she rolls.</summary>
+/// <summary>Films and animates the showcase only while a window that shows it is on screen, so the game pays nothing for
+/// it while she rolls.</summary>
 public sealed class ShowcaseFilming : Behaviour
 {
     /// <summary>The showcase camera.</summary>
     public Camera? camera;
+
+    /// <summary>The showcase figure's animator.</summary>
+    public Rollerline.Engine.Animation.Animator? animator;
 
     /// <summary>The windows that show the showcase.</summary>
     public UiGroupBased?[] windows = [];
@@ -100,5 +103,6 @@ public sealed class ShowcaseFilming : Behaviour
         }
 
         if (camera.Enabled != wanted) camera.Enabled = wanted;
+        if (animator is not null && animator.Enabled != wanted) animator.Enabled = wanted;
     }
 }
