@@ -71,7 +71,7 @@ public static class LevelFileReader
             var env = r.Environment(root, "environment", null);
             var alt = JsonText.TryGet(root, "altEnvironment", out _) ? r.Environment(root, "altEnvironment", env ?? LevelEnvironment.City) : env;
             var portal = (float)r.Number(root, "portalPercent", 0, 0, 1, required: false);
-            faults.AddRange(PortalLayout.FieldFaults(shownName, env, alt, portal));
+            faults.AddRange(PortalLayout.FieldFaults(shownName, env, alt, portal, faults));
             var speed = (float)r.Number(root, "speed", 7, 0.5, 60, required: true);
             var start = r.Number(root, "start", 0, 0, 0.99, required: false);
             var finish = r.Number(root, "finish", 1, 0.01, 1, required: false);

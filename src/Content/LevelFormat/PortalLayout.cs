@@ -24,13 +24,15 @@ public static class PortalLayout
     // Pieces she simply rolls over or past; anything else keeps its distance.
     private static readonly HashSet<string> Neighbours = new(StringComparer.Ordinal) { "coins", "accelerator", "scenery" };
 
-    /// <summary>Faults of the portal fields alone, as <c>file: field: what is wrong</c>.</summary>
-    public static IReadOnlyList<string> FieldFaults(string fileName, LevelEnvironment? environment, LevelEnvironment? alt, double portalPercent)
+    /// <summary>Faults of the portal fields alone, as <c>file: field: what is wrong</c>; an environment already found
+    /// faulty (in <paramref name="faultsSoFar"/>) is not blamed again.</summary>
+    public static IReadOnlyList<string> FieldFaults(string fileName, LevelEnvironment? environment, LevelEnvironment? alt, double portalPercent, IReadOnlyList<string> faultsSoFar)
     {
         if (portalPercent <= 0) return [];
         var faults = new List<string>();
         if (portalPercent < MinPercent) faults.Add($"{fileName}: portalPercent: must be 0 (no portal) or at least {Format(MinPercent)}, got {Format(portalPercent)}");
-        if (environment is not null && alt == environment) faults.Add($"{fileName}: altEnvironment: must differ from environment ({environment}) for the portal at portalPercent {Format(portalPercent)}");
+        var environmentsRead = !faultsSoFar.Any(f => f.StartsWith($"{fileName}: environment:", StringComparison.Ordinal) || f.StartsWith($"{fileName}: altEnvironment:", StringComparison.Ordinal));
+        if (environmentsRead && environment is not null && alt == environment) faults.Add($"{fileName}: altEnvironment: must differ from environment ({environment}) for the portal at portalPercent {Format(portalPercent)}");
         return faults;
     }
 

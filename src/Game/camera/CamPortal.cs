@@ -35,7 +35,12 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
     /// <summary>Metres in front of the portal's nearest point where the portal camera's picture begins.</summary>
     public const float NearSlackMetres = 0.3f;
 
+    /// <summary>A portal shorter than this share of the main view's height is drawn every other frame: that far off,
+    /// a picture one frame old cannot be told from a new one.</summary>
+    public const float RestingHeightShare = 0.15f;
+
     private const float EdgeRoom = 1.03f;
+    private bool _drewLastFrame;
 
     private bool _ownsTexture;
     private Renderer? _surface;
@@ -107,14 +112,14 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
     protected override void LateUpdate()
     {
         FollowMainCamera();
-        FramePortal(ViewSlack);
+        FramePortal(ViewSlack, mayRest: true);
     }
 
     /// <inheritdoc />
     protected override void OnBeforeCameraRender(Camera camera)
     {
         FollowMainCamera();
-        FramePortal(0f);
+        FramePortal(0f, mayRest: false);
         base.OnBeforeCameraRender(camera);
     }
 
@@ -137,7 +142,7 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
     // camera draws nothing while the portal is out of view, narrows its view (same middle, same aim) to the portal's
     // box on screen, and starts its picture just before the portal, so nothing of the other world between the camera
     // and the portal is drawn or shows through. The surface's material maps the main view onto the narrowed picture.
-    private void FramePortal(float slack)
+    private void FramePortal(float slack, bool mayRest)
     {
         if (Camera is not { } cam || material is null) return;
         if (_main is null || _main.IsDestroyed) _main = mainCamera is { IsDestroyed: false } node ? node.GameObject.GetComponent<Camera>() : null;
@@ -150,6 +155,7 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
         if (_surface is not { IsDestroyed: false } surface || !surface.GameObject.ActiveInHierarchy)
         {
             cam.Enabled = false;
+            _drewLastFrame = false;
             return;
         }
 
@@ -179,6 +185,7 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
         if (behind == 8)
         {
             cam.Enabled = false;
+            _drewLastFrame = false;
             return;
         }
 
@@ -191,7 +198,16 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
 
         var edge = 1f + slack;
         var inView = maxX >= -edge && minX <= edge && maxY >= -edge && minY <= edge;
+        if (mayRest && inView && _drewLastFrame && maxY - minY < RestingHeightShare * 2f)
+        {
+            // The surface keeps showing the last picture, with the mapping it was taken with.
+            cam.Enabled = false;
+            _drewLastFrame = false;
+            return;
+        }
+
         cam.Enabled = inView;
+        _drewLastFrame = inView;
         if (!inView) return;
 
         // Only the part of the portal inside the main view matters; a little room round it keeps its edge pixels off
@@ -208,6 +224,7 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
     private void ShowWholeView(Camera cam, Camera? main)
     {
         cam.Enabled = true;
+        _drewLastFrame = true;
         if (main is not null && material is not null) Narrow(cam, main, material, Vector2.Zero, Vector2.One, main.NearClip);
     }
 

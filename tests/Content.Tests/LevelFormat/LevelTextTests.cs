@@ -24,7 +24,7 @@ public class LevelTextTests
         var json = Level.Replace(slot, value);
         // Every other slot gets a sound value.
         return json.Replace("<N>", "\"Fine\"").Replace("<E>", "\"City\"").Replace("<A>", "\"Desert\"").Replace("<T>", "\"scenery\"")
-            .Replace("<K>", "\"rock\"").Replace("<TF>", "\"width\"").Replace("<PF>", "\"scale\"").Replace("<F>", "\"portalPercent\"");
+            .Replace("<K>", "\"rock\"").Replace("<TF>", "\"width\"").Replace("<PF>", "\"scale\"").Replace("<F>", "\"finish\"");
     }
 
     public static TheoryData<string, string, string> BadTextCases => new()

@@ -120,6 +120,20 @@ public class CamPortalTests
 
         cam.RaiseAfterRender();
 
+        // That far off, the portal is drawn every other frame, and shows the last picture with its own mapping between.
+        var scale = material.TextureScale;
+        world.Rt.RunFrame(1 / 60f);
+        Assert.False(cam.IsActiveAndEnabled);
+        Assert.Equal(scale, material.TextureScale);
+        world.Rt.RunFrame(1 / 60f);
+        Assert.True(cam.IsActiveAndEnabled);
+
+        // Near, it is drawn every frame.
+        main.Position = new Vector3(0, 3, 30);
+        world.Rt.RunFrame(1 / 60f);
+        world.Rt.RunFrame(1 / 60f);
+        Assert.True(cam.IsActiveAndEnabled);
+
         // Turned away from the portal, the main view cannot show it: nothing is drawn for it.
         main.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         world.Rt.RunFrame(1 / 60f);
