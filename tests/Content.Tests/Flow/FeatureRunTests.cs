@@ -98,6 +98,28 @@ public class FeatureRunTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [InlineData(7f)]
+    [InlineData(12f)]
+    public void At_any_speed_she_presses_the_trampoline_as_she_reaches_it_and_its_bed_bounces(float speed)
+    {
+        var pieces = $$"""{ "type": "trampoline", "percent": {{At(60)}} }, { "type": "gap", "percent": {{At(63)}}, "length": 3 }""";
+        using var run = new Run(Level(pieces, speed: speed), new ScriptedInputPlayer(InputScript.Parse("0.5 tap\n", "tap", GameSettings.ReferenceSize)));
+        Rollerline.Engine.Animation.Animation? bed = null;
+        float? pressedAt = null;
+        Assert.True(run.Until(() =>
+        {
+            bed ??= LevelManager.CurrentLevel?.GetComponentInChildren<Trampoline>()?.GetComponent<Rollerline.Engine.Animation.Animation>();
+            if (pressedAt is null && bed is { IsPlaying: true }) pressedAt = PlayerController.CurrentPlayer?.Transform.Position.Z;
+            return run.LevelStates.Contains(LevelState.PreLoss) || PlayerController.CurrentPlayer?.Transform.Position.Z > 80f;
+        }, 30));
+
+        Assert.NotNull(pressedAt);
+        Assert.InRange(pressedAt!.Value, 60f - 1.2f, 60f + 1.2f);
+        Assert.DoesNotContain(LevelState.PreLoss, run.LevelStates);
+        Assert.Equal([PlayerState.Rolling, PlayerState.Trampoline, PlayerState.Rolling], run.States);
+    }
+
     [Fact]
     public void A_revive_after_a_checkpoint_starts_there_with_her_coins_and_her_look()
     {
