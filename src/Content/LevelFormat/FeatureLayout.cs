@@ -49,7 +49,8 @@ public static class FeatureLayout
                 "checkpoint" => Placed(at, length, finishAt, gaps, loops, piece) ?? BoardFault(at, boards, piece, landingAllowed: false) ?? RunUpFault(at, gaps),
                 "springboard" => SpringboardFault(piece, length, finishAt, gaps, loops, boards, trampolines),
                 "loop" => LoopFault(piece, loops, gaps, pieces, length),
-                _ => null,
+                "scenery" or "gap" => null,
+                _ => UnderRampFault(at, boards, piece),
             };
             if (fault is not null) faults.Add($"{fileName}: piece {piece.Index}: {fault}");
         }
@@ -138,6 +139,17 @@ public static class FeatureLayout
             var far = landing - 0.3 + EntryFromSpringboardSeconds * v;
             return $"percent: the trampoline stands {Metres(at - board.Lip)} past the lip of the springboard of piece {board.Piece.Index}; to catch her fall it must stand "
                 + (near < far ? $"{Metres(near - board.Lip)} to {Metres(far - board.Lip)} past it, or where she comes down ({Metres(landing - board.Lip)})" : $"where she comes down ({Metres(landing - board.Lip)} past it)");
+        }
+
+        return null;
+    }
+
+    // The track under a ramp is out of her reach and out of sight: pieces of other kinds do not belong there.
+    private static string? UnderRampFault(double at, List<(PieceDefinition Piece, double From, double Lip, double To)> boards, PieceDefinition piece)
+    {
+        foreach (var board in boards)
+        {
+            if (at >= board.From && at <= board.Lip) return $"percent: this {piece.Type} piece stands under the ramp of the springboard of piece {board.Piece.Index}";
         }
 
         return null;

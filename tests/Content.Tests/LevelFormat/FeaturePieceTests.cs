@@ -43,6 +43,7 @@ public class FeaturePieceTests
         { """{ "type": "springboard", "percent": 0.3, "height": 9 }""", Level_, "features.json: piece 0: height: must be between 0.5 and 6, got 9" },
         { """{ "type": "springboard", "percent": 0.3 }, { "type": "springboard", "percent": 0.35 }""", Level_, "features.json: piece 1: percent: the springboard runs into the springboard of piece 0" },
         { """{ "type": "springboard", "percent": 0.3 }, { "type": "gift", "percent": 0.32 }""", Level_, "features.json: piece 1: percent: the gift stands on the ramp of the springboard of piece 0" },
+        { """{ "type": "springboard", "percent": 0.3 }, { "type": "coins", "percent": 0.31, "count": 3 }""", Level_, "features.json: piece 1: percent: this coins piece stands under the ramp of the springboard of piece 0" },
         { """{ "type": "loop", "percent": 0.5 }""", Curve, "features.json: piece 0: percent: a loop needs straight track, and the track turns by" },
         { """{ "type": "loop", "percent": 0.98 }""", Level_, "features.json: piece 0: percent: the loop runs" },
         { """{ "type": "loop", "percent": 0.005 }""", Level_, "features.json: piece 0: percent: the loop starts too close to the track's beginning" },
