@@ -76,6 +76,8 @@ public class CamPortal : CamRenderTexture, ILevelAltListener, IPortalCamera
 
         renderer.SharedMaterial = material;
         _surface = renderer;
+        // A new portal has no picture yet to show meanwhile.
+        _drewLastFrame = false;
     }
 
     /// <summary>On frame 2 of the switch to the alternate level the portal has been passed: the camera stops rendering.</summary>
