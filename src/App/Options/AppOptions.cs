@@ -1,3 +1,5 @@
+using Rollerline.Kits.AdMediation;
+
 namespace Rollerline.App.Options;
 
 /// <summary>The App's command line, read and checked (see <see cref="Usage"/>).</summary>
@@ -39,11 +41,20 @@ public sealed class AppOptions
     /// <summary>The game plays itself: a bot drives the pointer instead of the mouse.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With `--autoplay-rewards` the bot watches the rewarded advertisement of every window that offers one.</summary>
+    public bool AutoplayRewards { get; init; }
+
     /// <summary>Where to save a PNG of the last frame (null: no screenshot).</summary>
     public string? ScreenshotFile { get; init; }
 
     /// <summary>The window size (null: the default 540×960).</summary>
     public WindowSize? Size { get; init; }
+
+    /// <summary>False with `--no-ads`: no advertisements at all; every request goes on at once as if none were loaded.</summary>
+    public bool Ads { get; init; } = true;
+
+    /// <summary>The simulated ad network given with `--ads-network` (null: its defaults).</summary>
+    public AdNetworkSettings? AdNetwork { get; init; }
 
     /// <summary>For <see cref="AppCommand.Validate"/>: the folder holding index.json (null: the shipped levels).</summary>
     public string? ValidateDirectory { get; init; }
@@ -69,12 +80,20 @@ public sealed class AppOptions
           --seed N           seed of the global random source
           --input FILE       replay a scripted input file
           --autoplay         the game plays itself, in the window or headless (not with --input)
+          --autoplay-rewards with --autoplay: the bot watches every rewarded advertisement it is offered
           --screenshot FILE  with --frames or --seconds: save a PNG of the last frame
           --size WxH         window size, such as 540x960
+          --no-ads           no advertisements at all
+          --ads-network SPEC the simulated ad network, as fill=R,fail=R,display-fail=R,latency=S or MIN-MAX
+                             (rates from 0 to 1, seconds of real time; default fill=0.95,fail=0.05,
+                             display-fail=0.02,latency=1-2); seeded by --seed, and fixed with --headless
           --help             print this text
 
         validate [DIR]       check every level listed by DIR/index.json (default: the shipped levels);
                              exits 0, or prints one line per fault and exits 2
+
+        Environment:
+          ROLLERLINE_AD_SDK_KEY  the ad SDK key (default: the studio's development key); never written anywhere
 
         Exit codes: 0 normal quit, 2 bad options or bad content.
         """;

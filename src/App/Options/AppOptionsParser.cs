@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rollerline.Kits.AdMediation;
 
 namespace Rollerline.App.Options;
 
@@ -38,7 +39,8 @@ internal static class AppOptionsParser
     private static AppOptions ParseRun(string[] args)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        bool headless = false, fixedDt = false, autoplay = false;
+        bool headless = false, fixedDt = false, autoplay = false, autoplayRewards = false, noAds = false;
+        AdNetworkSettings? adNetwork = null;
         int? frames = null, level = null, seed = null;
         double? seconds = null;
         string? dataDir = null, input = null, screenshot = null;
@@ -97,6 +99,17 @@ internal static class AppOptionsParser
                 case "--size":
                     size = Size(name, Value(name, inline, args, ref i, "WIDTHxHEIGHT such as 540x960"));
                     break;
+                case "--autoplay-rewards":
+                    NoValue(name, inline);
+                    autoplayRewards = true;
+                    break;
+                case "--no-ads":
+                    NoValue(name, inline);
+                    noAds = true;
+                    break;
+                case "--ads-network":
+                    adNetwork = AdNetworkSpec.Parse(name, Value(name, inline, args, ref i, AdNetworkSpec.What));
+                    break;
                 default:
                     throw new OptionException($"{name}: unknown option{SeeHelp}");
             }
@@ -104,6 +117,8 @@ internal static class AppOptionsParser
 
         // The bot and a script would both drive the one pointer.
         if (autoplay && input is not null) throw new OptionException("--autoplay: cannot be used together with --input");
+        if (autoplayRewards && !autoplay) throw new OptionException("--autoplay-rewards: needs --autoplay");
+        if (noAds && adNetwork is not null) throw new OptionException("--ads-network: cannot be used together with --no-ads");
         if (frames is not null && seconds is not null) throw new OptionException("--seconds: cannot be used together with --frames");
         if (screenshot is not null)
         {
@@ -123,13 +138,16 @@ internal static class AppOptionsParser
             Seed = seed,
             InputFile = input,
             Autoplay = autoplay,
+            AutoplayRewards = autoplayRewards,
             ScreenshotFile = screenshot,
             Size = size,
+            Ads = !noAds,
+            AdNetwork = adNetwork,
         };
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fixed-dt" or "--frames" or "--seconds" or "--data-dir"
-        or "--level" or "--seed" or "--input" or "--autoplay" or "--screenshot" or "--size";
+        or "--level" or "--seed" or "--input" or "--autoplay" or "--screenshot" or "--size" or "--no-ads" or "--ads-network" or "--autoplay-rewards";
 
     private static void NoValue(string name, string? inline)
     {

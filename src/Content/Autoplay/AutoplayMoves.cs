@@ -6,10 +6,13 @@ public sealed class AutoplayMoves
     private readonly Dictionary<string, IPieceMove> _pieceMoves = new(StringComparer.Ordinal);
     private readonly List<IRunMove> _runMoves = new();
 
-    /// <summary>Everything the bot can do today: pass the windows after a run, start the run, jump gaps and the obstacles in her way, and know that jump
+    /// <summary>Everything the bot can do today: close an advertisement once it may be closed, pass the windows after a run, start the run, jump gaps and the obstacles in her way, and know that jump
     /// lines jump by themselves. Coins, walls and high rails ask nothing of her: she takes, breaks and passes them rolling.</summary>
-    public static AutoplayMoves Standard(AutoplayFeel feel) => new AutoplayMoves()
-        .Add(new PassWindows(feel))
+    /// <param name="feel">What the bot knows of the game's feel.</param>
+    /// <param name="takeRewards">Watch the rewarded advertisement of every window that offers one before going on.</param>
+    public static AutoplayMoves Standard(AutoplayFeel feel, bool takeRewards = false) => new AutoplayMoves()
+        .Add(new CloseAd(feel))
+        .Add(new PassWindows(feel, takeRewards))
         .Add(new StartRun(feel))
         .Add(new TapNeedle(feel))
         .Add(new JumpLine(feel))

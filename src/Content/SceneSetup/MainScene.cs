@@ -59,6 +59,7 @@ public static class MainScene
         new GameObject("GameAudio").AddComponent<GameAudio>().soundsFactory = GameSoundLibrary.Create;
         new GameObject("FPSCounter").AddComponent<FPSCounter>();
         new GameObject("MyAdsManager").AddComponent<MyAdsManager>();
+        if (AdsSetup.Of(EngineRuntime.Current) is { } ads) ads.Configure(new GameObject("MyMediation").AddComponent<MyMediation>());
         new GameObject("MyLevelAnalytics").AddComponent<MyLevelAnalytics>();
 
         // Every touch of the play area that no control takes reaches the input controller.
