@@ -63,15 +63,11 @@ public static class Digits
         Digit(mesh, placement, new Vector2(left + signWidth + gap + w * 0.5f, centre.Y), n, height, depth, color);
     }
 
-    /// <summary>Paints "×n" centred on a texture, glyphs <paramref name="height"/> pixels tall; <paramref name="turned"/>
-    /// paints it turned half round, for faces whose texture runs the other way.</summary>
-    public static void PaintMultiplier(Texture texture, int n, int height, Color color, bool turned = false)
+    /// <summary>Paints "×n" centred on a texture, glyphs <paramref name="height"/> pixels tall; <paramref name="mirrored"/>
+    /// paints it mirrored left to right, for faces whose texture runs from right to left.</summary>
+    public static void PaintMultiplier(Texture texture, int n, int height, Color color, bool mirrored = false)
     {
-        void Set(int x, int y)
-        {
-            if (turned) texture.SetPixel(texture.Width - 1 - x, texture.Height - 1 - y, color);
-            else texture.SetPixel(x, y, color);
-        }
+        void Set(int x, int y) => texture.SetPixel(mirrored ? texture.Width - 1 - x : x, y, color);
 
         var w = height * WidthShare;
         var signWidth = height * 0.6f;

@@ -134,7 +134,8 @@ public static class BonusWalls
         {
             if (_plateMaterials.TryGetValue(n, out var material)) return material;
             var texture = new Texture(128, 76, new Color(0.98f, 0.97f, 0.92f)) { Name = $"Bonus Plate {n}" };
-            Digits.PaintMultiplier(texture, n, 54, new Color(0.16f, 0.14f, 0.22f), turned: true);
+            // The box's front face shows its texture mirrored.
+            Digits.PaintMultiplier(texture, n, 54, new Color(0.16f, 0.14f, 0.22f), mirrored: true);
             material = new Material(Color.White) { Name = $"Bonus Plate {n}", Texture = texture, Emission = new Color(0.25f, 0.24f, 0.2f) };
             _plateMaterials[n] = material;
             return material;
