@@ -204,7 +204,7 @@ internal sealed class ContactTracker
         pair.AddContact((pointSelf + pointOther) * 0.5f, normalForA, -penetration);
     }
 
-    private static bool Overlaps(Collider a, Collider b)
+    internal static bool Overlaps(Collider a, Collider b)
     {
         a.GetShapePose(out var shapeA, out var posA, out var oriA);
         b.GetShapePose(out var shapeB, out var posB, out var oriB);

@@ -48,6 +48,14 @@ public static class Physics
         return System.Queries.OverlapSphere(position, radius, results, layerMask, HitsTriggers(queryTriggerInteraction));
     }
 
+    /// <summary>True when the shapes of two colliders overlap now, whether or not either is switched on.</summary>
+    public static bool Overlap(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return ContactTracker.Overlaps(a, b);
+    }
+
     /// <summary>Makes two layers pass through each other (or collide again); also applies to triggers and queries between bodies.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => System.Filter.IgnoreLayers(layer1, layer2, ignore);
 

@@ -11,6 +11,12 @@ public partial class Player
     // Triggers this player has switched off and whose contact has not ended yet.
     private readonly HashSet<Collider> _actedTriggers = new();
 
+    // Acted triggers one of her pieces has left while another may still be inside: they stay off until none is.
+    private readonly List<Collider> _leavingTriggers = new();
+
+    // Her own colliders, looked up again when a roller set change has destroyed some of them.
+    private List<Collider>? _ownColliders;
+
     /// <summary>Wheel contacts with ground and rail surfaces. Falling to 0 while rolling loses the run.</summary>
     public int GroundCount
     {
@@ -82,9 +88,19 @@ public partial class Player
 
         if (collisionState == CollisionState.Exit)
         {
-            _actedTriggers.Remove(other);
-            if (tag == Tags.Loop) UpdatePlayerState(PlayerState.Rolling);
-            else other.Enabled = true;
+            if (tag == Tags.Loop)
+            {
+                _actedTriggers.Remove(other);
+                UpdatePlayerState(PlayerState.Rolling);
+            }
+            else if (!_leavingTriggers.Contains(other))
+            {
+                // The first piece out is not the last: switching it on while another piece is still inside would
+                // let that piece enter it afresh and act a second time in one pass.
+                _leavingTriggers.Add(other);
+                ReleaseLeftTriggers();
+            }
+
             return;
         }
 
@@ -96,6 +112,52 @@ public partial class Player
         if (!HandleTriggerEnter(other, tag)) return;
         other.Enabled = false;
         _actedTriggers.Add(other);
+    }
+
+    /// <inheritdoc />
+    protected override void FixedUpdate() => ReleaseLeftTriggers();
+
+    // Switches back on every left trigger that none of her pieces overlaps any more.
+    private void ReleaseLeftTriggers()
+    {
+        if (_leavingTriggers.Count == 0) return;
+        var own = OwnColliders();
+        for (var i = _leavingTriggers.Count - 1; i >= 0; i--)
+        {
+            var trigger = _leavingTriggers[i];
+            if (!trigger.IsDestroyed && StillInside(trigger, own)) continue;
+            _leavingTriggers.RemoveAt(i);
+            _actedTriggers.Remove(trigger);
+            if (!trigger.IsDestroyed) trigger.Enabled = true;
+        }
+    }
+
+    private static bool StillInside(Collider trigger, List<Collider> own)
+    {
+        for (var i = 0; i < own.Count; i++)
+        {
+            var piece = own[i];
+            if (piece.IsDestroyed || !piece.Enabled || !piece.GameObject.ActiveInHierarchy) continue;
+            if (Physics.Overlap(piece, trigger)) return true;
+        }
+
+        return false;
+    }
+
+    private List<Collider> OwnColliders()
+    {
+        var own = _ownColliders;
+        if (own is not null)
+        {
+            for (var i = 0; i < own.Count; i++)
+            {
+                if (own[i].IsDestroyed) return _ownColliders = GetComponentsInChildren<Collider>();
+            }
+
+            return own;
+        }
+
+        return _ownColliders = GetComponentsInChildren<Collider>();
     }
 
     /// <summary>Handles the beginning of a collision contact: an obstacle loses the run while <see cref="CanHitObstacle"/>;

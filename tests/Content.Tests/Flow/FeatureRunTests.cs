@@ -131,7 +131,8 @@ public class FeatureRunTests
         using var run = new Run(Level(pieces), new ScriptedInputPlayer(InputScript.Parse("0.5 tap\n", "tap", GameSettings.ReferenceSize)));
         Assert.True(run.Until(() => run.LevelStates.Contains(LevelState.PreLoss)));
         Assert.True(CheckPoint.PassedCheckPoint);
-        Assert.True(CheckPoint.coinCount >= 3, $"coins at the checkpoint: {CheckPoint.coinCount}");
+        // Three power-up coins count three, however many of her pieces pass through each.
+        Assert.Equal(3, CheckPoint.coinCount);
         var coins = CheckPoint.coinCount;
         Assert.Equal(60.0 / 400, CheckPoint.spawnPos, 3);
         var look = CheckPoint.Current;
