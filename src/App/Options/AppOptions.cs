@@ -93,7 +93,7 @@ public sealed class AppOptions
                              exits 0, or prints one line per fault and exits 2
 
         Environment:
-          ROLLERLINE_AD_SDK_KEY  the ad SDK key (default: the studio's development key); never written anywhere
+          ROLLERLINE_AD_SDK_KEY  the ad SDK key (default: the studio's development key); the game never logs or stores it
 
         Exit codes: 0 normal quit, 2 bad options or bad content.
         """;
