@@ -187,23 +187,24 @@ internal static class HudLayout
         UiKit.Picture("Icon", gearImage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74f, 74f), icons.Gear);
         gear.GameObject.AddComponent<ButtonAnimation>();
 
-        var drawer = UiKit.Node("Settings Drawer", parent, new Vector2(0f, 1f), new Vector2(100f, -300f), new Vector2(150f, 250f));
+        // The drawer slides out along the top row, to the right of the restart button.
+        var drawer = UiKit.Node("Settings Drawer", parent, new Vector2(0f, 1f), new Vector2(445f, -110f), new Vector2(250f, 134f));
         var drawerGroup = drawer.GameObject.AddComponent<UIGroup>();
         drawerGroup.Alpha = 0f;
         drawerGroup.Interactable = false;
         drawerGroup.BlocksRaycasts = false;
         var back = drawer.GameObject.AddComponent<Image>();
         back.Color = new Color(0.1f, 0.07f, 0.2f, 0.75f);
-        back.CornerRadius = 50f;
+        back.CornerRadius = 67f;
         back.RaycastTarget = false;
-        var (vibro, vibroImage) = UiKit.Button("Vibration", drawer.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(110f, 110f), UiKit.Pink, 55f);
+        var (vibro, vibroImage) = UiKit.Button("Vibration", drawer.Transform, new Vector2(0f, 0.5f), new Vector2(67f, 0f), new Vector2(110f, 110f), UiKit.Pink, 55f);
         var vibroIcon = UiKit.Picture("Icon", vibroImage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f), icons.VibrationOn);
         vibro.GameObject.AddComponent<ButtonAnimation>();
         var vibroButton = vibro.GameObject.AddComponent<VibroButton>();
         vibroButton.targetImage = vibroIcon;
         vibroButton.onImage = icons.VibrationOn;
         vibroButton.offImage = icons.VibrationOff;
-        var (close, closeImage) = UiKit.Button("Close", drawer.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 65f), new Vector2(90f, 90f), new Color(1f, 1f, 1f, 0.2f), 45f);
+        var (close, closeImage) = UiKit.Button("Close", drawer.Transform, new Vector2(1f, 0.5f), new Vector2(-67f, 0f), new Vector2(90f, 90f), new Color(1f, 1f, 1f, 0.2f), 45f);
         UiKit.Label("X", closeImage.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(90f, 80f), "×", 70f);
         var hide = close.GameObject.AddComponent<HideSettingsButton>();
 

@@ -31,7 +31,7 @@ internal static class RewardWindowsLayout
 
         var (reward, label) = RewardButton(root.Transform, "CLAIM ", new Vector2(0f, -470f), "Reward Multiplier");
         window.rewardButton = reward;
-        window.multiplier = UiKit.Label("Multiplier", label.Transform, new Vector2(1f, 0.5f), new Vector2(70f, 0f), new Vector2(140f, 100f), "x3", 80f, UiKit.Gold, 6f, UiKit.Ink);
+        window.multiplier = UiKit.Label("Multiplier", label.Transform, new Vector2(1f, 0.5f), new Vector2(45f, 0f), new Vector2(140f, 100f), "x3", 80f, UiKit.Gold, 6f, UiKit.Ink);
         window.rewardKey = "victory";
         var (cont, contLabel) = PlainButton(root.Transform, "Continue", WindowVictory.SkipText, new Vector2(0f, -650f));
         window.continueButton = contLabel;

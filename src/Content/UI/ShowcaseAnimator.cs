@@ -18,7 +18,12 @@ internal static class ShowcaseAnimator
         var layer = c.BaseLayer;
         var idle = layer.AddState("Idle", new AnimationClip("Idle", 3f, loop: true, SkaterPoses.Idle));
         var sad = layer.AddState("Disappointed", new AnimationClip("Disappointed", 1.2f, loop: true, SkaterPoses.Ready));
-        var fallen = layer.AddState("Fallen", new AnimationClip("Fallen", 1f, loop: true, SkaterPoses.Tuck));
+        // Fallen: curled up on the ground.
+        var fallen = layer.AddState("Fallen", new AnimationClip("Fallen", 1f, loop: true, (p, t) =>
+        {
+            SkaterPoses.Tuck(p, t);
+            SkaterPoses.Ground(p);
+        }));
         layer.DefaultState = idle;
         layer.AddAnyStateTransition(idle).WhenEquals("state", -1).WithDuration(0.25f);
         layer.AddAnyStateTransition(sad).WhenEquals("state", 1).WithDuration(0.25f);

@@ -35,6 +35,7 @@ public class RewardButton : ButtonAnimation
 
     private bool interactable;
     private Action<bool>? _readiness;
+    private Color _litColor = Color.White;
 
     /// <summary>Whether the owning window allows the offer. Switching on follows the ads manager's readiness (lit at once
     /// when an advertisement is loaded); switching off stops following it.</summary>
@@ -87,15 +88,19 @@ public class RewardButton : ButtonAnimation
         var lit = rewardReady && interactable;
         var sprite = lit ? active : inactive;
         if (sprite is not null) image.Sprite = sprite;
-        // Without pictures of its own the button greys out.
-        else image.Color = lit ? Color.White : MyButton.Grey;
+        // Without pictures of its own the button greys out, keeping a hint of its own colour.
+        else image.Color = lit ? _litColor : DarkOf(_litColor);
     }
+
+    /// <summary>The colour of a dark button whose lit colour is given: mostly grey.</summary>
+    public static Color DarkOf(Color lit) => Color.Lerp(lit, MyButton.Grey, 0.8f) with { A = lit.A };
 
     /// <inheritdoc />
     protected override void Awake()
     {
         base.Awake();
         image ??= GetComponent<Image>();
+        if (image is not null) _litColor = image.Color;
         if (button is not null) button.OnClick += OnPointerDown;
         UpdateSprite();
     }

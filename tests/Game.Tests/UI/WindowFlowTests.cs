@@ -149,7 +149,7 @@ public class WindowFlowTests
         FlowFixture.Current.UpdateLevelState(LevelState.Rolling);
         FlowFixture.Current.UpdateLevelState(LevelState.PreLoss);
         Assert.False(flow.Rig.ReviveReward.IsLit);
-        Assert.Equal(MyButton.Grey, flow.Rig.ReviveReward.image!.Color);
+        Assert.Equal(RewardButton.DarkOf(Color.White), flow.Rig.ReviveReward.image!.Color);
 
         flow.Tap(flow.Rig.ReviveReward);
         Assert.Equal(0, requests);
