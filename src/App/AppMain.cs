@@ -79,6 +79,7 @@ public static class AppMain
             ScreenshotPath = options.ScreenshotFile is { } shot ? Path.GetFullPath(shot) : null,
             Width = size.Width,
             Height = size.Height,
+            RememberWindowSize = options.Size is null,
         };
 
         using var host = new GameHost(settings);

@@ -66,7 +66,11 @@ public static class MainScene
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         InputPanel.Create(canvas.Transform);
         // The windows, in front of the input panel; the game window holds the finish needle.
-        controller.sceneUI = SceneUIContent.Build(catalog.Levels);
+        var sceneUI = SceneUIContent.Build(catalog.Levels);
+        controller.sceneUI = sceneUI;
+        // The heads-up display's buttons stay with the pointer: keys there steer and jump. The pause menu is in front of all.
+        if (sceneUI.windowGame?.uiGroup is { } hud) hud.GameObject.AddComponent<FocusScope>().PassKeysToGame = true;
+        PauseLayout.Build();
 
         var sky = new GameObject("Directional Light");
         sky.Transform.Rotation = MathUtil.FromEulerDegrees(70f, 10f, 0f);

@@ -13,7 +13,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Frame length of fixed-step runs.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
 
-    private readonly HostSettings _settings;
+    private HostSettings _settings;
     private readonly ScriptedInputPlayer? _script;
     private readonly Stopwatch _clock = new();
     private RaylibWindow? _window;
@@ -41,6 +41,11 @@ public sealed class GameHost : IDisposable
 
             Runtime.SetService(store);
             Runtime.AddSystem(FramePhase.PostLateUpdate, new PrefsAutoSave(store));
+            if (settings.RememberWindowSize)
+            {
+                var (w, h) = WindowSizeMemory.Read(store, settings.Width, settings.Height, Runtime.Log);
+                _settings = settings = settings with { Width = w, Height = h };
+            }
         }
 
         var screen = ScreenInfo.For(Runtime);
@@ -103,20 +108,35 @@ public sealed class GameHost : IDisposable
             }
 
             _window.EndFrame();
+            RememberSize();
         }
 
         FramesRun++;
     }
 
+    /// <summary>The open window, or null (headless, or before the run).</summary>
+    public RaylibWindow? Window => _window;
+
     private void OpenWindow()
     {
         _window = new RaylibWindow();
         _window.Open(_settings.Width, _settings.Height, _settings.Title);
-        // The mouse drives the pointer unless something else already does (a script, or a source set before the run).
+        // The mouse and keys drive the pointer unless something else already does (a script, or a source set before the run).
         var pointer = PointerInput.For(Runtime);
-        pointer.Source ??= new RaylibPointerSource();
+        pointer.Source ??= new KeyPointerSource(Runtime, new RaylibKeySource(), new RaylibPointerSource());
+        KeyCommands.For(Runtime).FullScreenRequested += ToggleFullScreen;
         Rendering.RenderSystem.Install(Runtime);
         Audio.AudioSystem.For(Runtime).OpenDefaultDevice(); // only window runs touch the sound device
+    }
+
+    private void ToggleFullScreen() => _window?.ToggleFullScreen();
+
+    // The size the player gave the window, never the full-screen one; written only when it changed.
+    private void RememberSize()
+    {
+        if (!_settings.RememberWindowSize || _window is not { IsOpen: true } window || window.IsFullScreen) return;
+        if (Runtime.FindService<KeyValueStore>() is not { IsReadOnly: false } store) return;
+        WindowSizeMemory.Write(store, window.Width, window.Height);
     }
 
     private float FrameSeconds()
@@ -140,6 +160,7 @@ public sealed class GameHost : IDisposable
         if (_settings.Frames is { } n && FramesRun >= n) return true;
         if (_settings.Seconds is { } s && Runtime.Clock.Time >= s - 1e-6) return true;
         if (_window is not null && _window.ShouldClose) return true;
+        if (Runtime.FindService<QuitRequest>() is { IsRequested: true }) return true;
         return false;
     }
 

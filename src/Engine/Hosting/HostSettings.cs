@@ -40,6 +40,9 @@ public sealed record HostSettings
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 720;
 
+    /// <summary>Open at the size stored in the save (when a usable one is), and store the size the player gives it.</summary>
+    public bool RememberWindowSize { get; init; }
+
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "";
 

@@ -34,6 +34,17 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Window height in pixels.</summary>
     public int Height => IsOpen ? GetScreenHeight() : 0;
 
+    /// <summary>True while the window covers the whole monitor (borderless).</summary>
+    public bool IsFullScreen => IsOpen && IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between a borderless window over the whole monitor and the window it was before.</summary>
+    /// <remarks>Borderless rather than exclusive full screen: it keeps the desktop's video mode, so switching is quick
+    /// and works on X servers without mode switching (Xvfb).</remarks>
+    public void ToggleFullScreen()
+    {
+        if (IsOpen) ToggleBorderlessWindowed();
+    }
+
     /// <summary>Frame-rate cap applied by <see cref="EndFrame"/> (0 or less: no cap).</summary>
     public int TargetFps
     {

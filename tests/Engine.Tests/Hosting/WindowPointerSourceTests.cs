@@ -37,12 +37,13 @@ public sealed class WindowPointerSourceTests
     }
 
     [WindowFact]
-    public void Without_one_the_window_mouse_drives_the_pointer()
+    public void Without_one_the_window_mouse_and_keys_drive_the_pointer()
     {
         using var host = Host();
 
         Assert.Equal(0, host.Run("Empty"));
 
-        Assert.IsType<RaylibPointerSource>(PointerInput.For(host.Runtime).Source);
+        var keys = Assert.IsType<KeyPointerSource>(PointerInput.For(host.Runtime).Source);
+        Assert.IsType<RaylibPointerSource>(keys.Pointer);
     }
 }
