@@ -62,7 +62,8 @@ internal sealed class SkaterBodyBuilder
     {
         Pair(side =>
         {
-            var part = Part(B.Chest, slot, M.Ball, new Vector3(0.052f * side, 0.085f, forward), new Vector3(width, 0.1f, 0.09f));
+            var place = new Vector3(0.052f * side, 0.085f, forward) - ChestPart.BustCentre;
+            var part = Part(SkaterFigure.BustBone, slot, M.Ball, place, new Vector3(width, 0.1f, 0.09f));
             var vertices = M.Ball.Vertices;
             var deltas = new Vector3[vertices.Length];
             for (var i = 0; i < deltas.Length; i++) deltas[i] = vertices[i] * ChestGrowth + ChestShift;

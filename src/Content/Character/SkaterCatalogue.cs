@@ -187,7 +187,8 @@ public sealed class SkaterCatalogue
     // Standing for a picture: arms a little away from the body, feet apart, a slight bend in the elbows.
     private static Matrix4x4[] ShowPose()
     {
-        var pose = new Matrix4x4[B.Count];
+        // One more than the rig's bones: the bust node at rest on the chest.
+        var pose = new Matrix4x4[SkaterFigure.BustBone + 1];
         for (var i = 0; i < B.Count; i++)
         {
             var rotation = i switch
@@ -206,6 +207,7 @@ public sealed class SkaterCatalogue
             pose[i] = SkaterRig.Parents[i] < 0 ? local : local * pose[SkaterRig.Parents[i]];
         }
 
+        pose[SkaterFigure.BustBone] = Matrix4x4.CreateTranslation(ChestPart.BustCentre) * pose[B.Chest];
         return pose;
     }
 

@@ -63,11 +63,20 @@ public sealed class SkaterFigure
     /// <summary>Node on the left foot under which the left skate is created.</summary>
     public Transform RollerLParent { get; }
 
+    /// <summary>Index of the bust node among the body renderers' bones: one past the rig's own bones.</summary>
+    public const int BustBone = B.Count;
+
     /// <summary>Builds the figure under a parent (its root at the parent's origin).</summary>
     public static SkaterFigure Build(Transform? parent)
     {
         var root = new GameObject("Body", parent);
         var bones = SkaterRig.BuildBones(root.Transform);
+        // The bust rides a node of its own under the chest bone, so the chest's spring can swing it.
+        var bust = new GameObject(ChestPart.BustNode, bones[B.Chest]).Transform;
+        bust.LocalPosition = ChestPart.BustCentre;
+        var pieceBones = new Transform[BustBone + 1];
+        Array.Copy(bones, pieceBones, bones.Length);
+        pieceBones[BustBone] = bust;
         var rollerL = new GameObject("Roller.L", bones[B.FootL]).Transform;
         var rollerR = new GameObject("Roller.R", bones[B.FootR]).Transform;
 
@@ -79,7 +88,7 @@ public sealed class SkaterFigure
             var go = new GameObject($"Mesh {body.Name}", root.Transform);
             var renderer = go.AddComponent<SkinnedMeshRenderer>();
             renderer.SharedMesh = body.Mesh;
-            renderer.Bones = bones;
+            renderer.Bones = pieceBones;
             renderer.SharedMaterials = body.Materials;
             renderer.Enabled = false;
             bodies[i] = renderer;

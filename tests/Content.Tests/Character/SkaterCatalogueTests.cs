@@ -159,7 +159,7 @@ public sealed class SkaterCatalogueTests : IDisposable
             renderer.SharedMesh = body.Mesh;
             var grown = Enumerable.Range(0, body.Mesh.Parts.Count).Where(body.Mesh.IsDeformed).ToList();
             Assert.Equal(2, grown.Count);
-            Assert.All(grown, p => Assert.Equal(Engine.Animation.HumanoidBones.Chest, body.Mesh.Parts[p].Bone));
+            Assert.All(grown, p => Assert.Equal(SkaterFigure.BustBone, body.Mesh.Parts[p].Bone));
             var before = grown.Select(p => renderer.GetPartMesh(p).Bounds.Size.X).ToList();
             renderer.SetBlendShapeWeight(0, Boobs.MaxSize);
             var after = grown.Select(p => renderer.GetPartMesh(p).Bounds.Size.X).ToList();
@@ -174,5 +174,20 @@ public sealed class SkaterCatalogueTests : IDisposable
         var b = Data();
         Assert.Same(a.outfits[0], b.outfits[0]);
         Assert.NotSame(a.outfitOrder, b.outfitOrder);
+    }
+    [Fact]
+    public void The_bust_rides_the_node_the_chest_swings_so_it_moves_when_the_node_moves()
+    {
+        var figure = SkaterFigure.Build(null);
+        var bust = figure.Chest.Find(ChestPart.BustNode)!;
+        foreach (var renderer in figure.Bodies)
+        {
+            Assert.Same(bust, renderer.Bones[SkaterFigure.BustBone]);
+            var grown = Enumerable.Range(0, renderer.SharedMesh!.Parts.Count).Where(renderer.SharedMesh.IsDeformed).ToList();
+            var before = grown.Select(p => renderer.GetPartWorld(p).Translation).ToList();
+            bust.LocalPosition += new Vector3(0f, 0f, 0.05f);
+            for (var k = 0; k < grown.Count; k++) Assert.InRange(Vector3.Distance(before[k], renderer.GetPartWorld(grown[k]).Translation), 0.049f, 0.051f);
+            bust.LocalPosition -= new Vector3(0f, 0f, 0.05f);
+        }
     }
 }
