@@ -43,7 +43,7 @@ public sealed class GameBootTests : IDisposable
         var levels = LevelCatalog.Load(GameContent.ShippedLevelsFolder).Levels.Select(l => l!).ToList();
         // Each level: the bot's first tap, the ride at base speed (accelerators only make it shorter), the finish animation,
         // the wait for the needle to swing into the zone the bot wants (a full swing at most), the longest flight, the
-        // three seconds on the stage before the next level, and a little over. A fall costs a restart and a whole ride.
+        // victory window the bot reads before it goes on, and a little over. A fall costs a restart and a whole ride.
         var seconds = levels.Sum(l => 0.5 + TrackShape.Path(l.Track).Length() * (l.FinishPercent - l.StartPercent) / l.Speed + 18);
 
         Assert.Equal(0, Run("--headless", "--autoplay", "--level", "1", "--data-dir", _data,
