@@ -62,6 +62,7 @@ public static class FinishBench
         for (var frame = 0; frame < MaxFrames; frame++)
         {
             var state = PlayerController.CurrentPlayer is { IsDestroyed: false } p ? p.PlayerState : PlayerState.Idle;
+            var level = LevelManager.CurrentLevel;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             window.BeginFrame();
@@ -69,6 +70,8 @@ public static class FinishBench
             window.EndFrame();
             var ms = watch.Elapsed.TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // The frame that loads the next level belongs to neither.
+            if (sawStage && !ReferenceEquals(level, LevelManager.CurrentLevel)) break;
             if (state == PlayerState.Flying)
             {
                 // The first frames of the flight build the stage and the camera blend; time the flight itself.
@@ -89,8 +92,8 @@ public static class FinishBench
             }
         }
 
-        var level = catalog.Levels[index]!;
-        Console.WriteLine($"finish bench: level {index + 1} '{level.Name}', needle zone {zone}, {width}×{height}, uncapped");
+        var played = catalog.Levels[index]!;
+        Console.WriteLine($"finish bench: level {index + 1} '{played.Name}', needle zone {zone}, {width}×{height}, uncapped");
         Report("  flying through the walls", flying, flyingBytes);
         Report("  landing and the stage   ", stage, stageBytes);
         if (flying.Count > 0)
