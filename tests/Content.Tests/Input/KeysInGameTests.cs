@@ -146,4 +146,42 @@ public class KeysInGameTests
         game.Press(InputKey.Escape);
         Assert.False(Pause.IsPaused);
     }
+
+    [Fact]
+    public void The_settings_page_shows_the_stored_settings_and_keys_change_and_store_them()
+    {
+        using var game = new Game();
+        Prefs.SetFloat(AudioSettings.MUSIC_VOLUME, 0.4f);
+        Prefs.SetInt(AudioSettings.EFFECTS_MUTED, 1);
+        Prefs.SetInt(Settings.VIBRATION, 0);
+        game.Press(InputKey.Escape);
+        var menu = Pause.menu!;
+        menu.ShowPage(settings: true);
+        game.Steps(2);
+        Assert.Equal(0.4f, menu.musicVolume!.Value, 4);
+        Assert.True(menu.musicOn!.IsOn);
+        Assert.False(menu.effectsOn!.IsOn);
+        Assert.False(menu.vibrationOn!.IsOn);
+
+        // Music volume (focused first): two steps up; then down the page to the switches.
+        game.Press(InputKey.Right); // shows the ring and steps at once
+        game.Press(InputKey.Right);
+        Assert.Equal(0.6f, AudioSettings.MusicVolume, 4);
+        var focus = UiFocus.For(game.Host.Runtime);
+        game.Press(InputKey.Up);
+        Assert.Same(menu.musicOn, focus.Focused);
+        game.Press(InputKey.Space);
+        Assert.True(AudioSettings.MusicMuted);
+        for (var i = 0; i < 4 && focus.Focused != menu.vibrationOn; i++) game.Press(InputKey.Tab);
+        game.Press(InputKey.Enter);
+        Assert.True(Settings.VibrationEnabled);
+        Assert.Equal(1, Prefs.GetInt(Settings.VIBRATION, 0));
+
+        // Read back on the next visit.
+        game.Press(InputKey.Escape);
+        menu.ShowPage(settings: true);
+        Assert.Equal(0.6f, menu.musicVolume.Value, 4);
+        Assert.False(menu.musicOn.IsOn);
+        Assert.True(menu.vibrationOn.IsOn);
+    }
 }
