@@ -49,6 +49,9 @@ public static class CoinRow
         coin.renderer = renderer;
         coin.collider = box;
         coin.transparentMaterial = powerUp ? looks.PowerUpFadeMaterial : looks.CoinFadeMaterial;
+        // Picked up right in front of the camera: a smaller swell that rises clear of her head keeps her in view.
+        coin.scaleMultiplier = 1.4f;
+        coin.upDistance = 3f;
         coin.particles = [Sparkles(go.Transform, powerUp)];
         return coin;
     }
