@@ -52,7 +52,7 @@ public sealed class FocusRing : Behaviour
         var bounds = RectTransform.GetOrAdd(target.GameObject).CanvasRect;
         _rect.AnchoredPosition = bounds.Center;
         _rect.SizeDelta = bounds.Size + new Vector2(Margin * 2f, Margin * 2f);
-        var pulse = 0.75f + 0.25f * MathF.Sin((float)GameObject.Runtime.Clock.UnscaledTime * 6f);
+        var pulse = 0.88f + 0.12f * MathF.Sin((float)GameObject.Runtime.Clock.UnscaledTime * 6f);
         _image.CornerRadius = MathF.Min(28f, MathF.Min(bounds.Width, bounds.Height) * 0.5f + Margin);
         _image.OutlineColor = Color with { A = Color.A * pulse };
     }
