@@ -6,8 +6,8 @@ using UI;
 namespace Rollerline.Content.Autoplay;
 
 /// <summary>The windows after a run: the bot reads which window is on screen and taps its button as a finger would,
-/// in the middle of the button's rectangle. It goes on past the gift and the multiplier, declines the revive and
-/// restarts; told to take rewards, it presses the rewarded button first whenever it is lit.</summary>
+/// in the middle of the button's rectangle. It goes on past the gift, the multiplier and a won outfit, declines the
+/// revive and restarts; told to take rewards, it presses the rewarded button first whenever it is lit.</summary>
 /// <remarks>A window counts as on screen once it has fully appeared and takes touches, and a button once it shows;
 /// the bot reads it for a moment after that, and a while between taps.</remarks>
 public sealed class PassWindows(AutoplayFeel feel, bool takeRewards = false) : IRunMove
@@ -28,6 +28,8 @@ public sealed class PassWindows(AutoplayFeel feel, bool takeRewards = false) : I
         WindowVictory victory => Reward(victory) ?? Shown(victory.continueControl?.GameObject),
         WindowPreLosing preLosing => Reward(preLosing) ?? Shown(preLosing.declineButton?.GameObject),
         WindowLosing losing => Shown(losing.restartButton?.GameObject),
+        // The outfit progress window goes on by itself; only a won outfit waits for its take-it button.
+        WindowProgress progress => Shown(progress.button?.GameObject),
         _ => null,
     };
 
@@ -53,7 +55,7 @@ public sealed class PassWindows(AutoplayFeel feel, bool takeRewards = false) : I
     {
         if (SceneUI.Instance is not { } ui) return null;
         // Front to back as they are stacked on the canvas: the losing window lies over the pre-loss one.
-        UiGroupBased?[] order = [ui.WindowLosing, ui.WindowPreLosing, ui.WindowVictory, ui.GiftWindow];
+        UiGroupBased?[] order = [ui.WindowProgress, ui.WindowLosing, ui.WindowPreLosing, ui.WindowVictory, ui.GiftWindow];
         foreach (var w in order)
         {
             if (w is { IsShown: true, uiGroup: { Interactable: true, BlocksRaycasts: true } }) return w;

@@ -35,17 +35,31 @@ public static class SceneUIContent
         var losing = RewardWindowsLayout.Losing(canvas.Transform, texture);
 
         var host = new GameObject("SceneUI");
+        var catalogue = SkaterCatalogue.AddTo(host);
+        var progress = OutfitProgressLayout.Build(canvas.Transform, texture, catalogue);
+        var shop = ShopLayout.Build(canvas.Transform, texture, catalogue);
+        ShopLayout.AddShopButton(hud, shop);
+        // The victory window's continue goes through the outfit progress window, which leads on to the next level.
+        victory.beforeNextLevel = () =>
+        {
+            victory.Enable(false);
+            gift.Enable(false);
+            progress.Enable(true);
+            return true;
+        };
         var ui = host.AddComponent<SceneUI>();
         ui.windowGame = hud;
         ui.windowVictory = victory;
         ui.giftWindow = gift;
         ui.windowPreLosing = preLosing;
         ui.windowLosing = losing;
-        ui.characterData = SkaterCatalogue.AddTo(host);
+        ui.windowShop = shop;
+        ui.windowProgress = progress;
+        ui.characterData = catalogue;
         var film = host.AddComponent<ShowcaseFilming>();
         film.camera = camera;
         film.animator = dummy.animator;
-        film.windows = [victory, gift, preLosing, losing];
+        film.windows = [victory, gift, preLosing, losing, progress, shop];
         return ui;
     }
 

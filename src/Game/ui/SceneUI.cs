@@ -5,7 +5,6 @@ using Rollerline.Game;
 namespace UI;
 
 /// <summary>The scene's windows and the shared item catalogue; switches the windows on the level's events.</summary>
-/// <remarks>The shop and the outfit progress window are held as plain windows until the scene has them.</remarks>
 public sealed class SceneUI : Singleton<SceneUI>, ILevelStateListener, ISceneUI
 {
     /// <summary>The game window (the HUD).</summary>
@@ -18,13 +17,13 @@ public sealed class SceneUI : Singleton<SceneUI>, ILevelStateListener, ISceneUI
     public WindowLosing? windowLosing;
 
     /// <summary>The shop.</summary>
-    public UiGroupBased? windowShop;
+    public WindowShop? windowShop;
 
     /// <summary>The pre-loss window.</summary>
     public WindowPreLosing? windowPreLosing;
 
     /// <summary>The outfit progress window.</summary>
-    public UiGroupBased? windowProgress;
+    public WindowProgress? windowProgress;
 
     /// <summary>The item catalogue all windows use.</summary>
     public CharacterData? characterData;
@@ -42,13 +41,13 @@ public sealed class SceneUI : Singleton<SceneUI>, ILevelStateListener, ISceneUI
     public WindowLosing? WindowLosing => windowLosing;
 
     /// <summary>The shop.</summary>
-    public UiGroupBased? WindowShop => windowShop;
+    public WindowShop? WindowShop => windowShop;
 
     /// <summary>The pre-loss window.</summary>
     public WindowPreLosing? WindowPreLosing => windowPreLosing;
 
     /// <summary>The outfit progress window.</summary>
-    public UiGroupBased? WindowProgress => windowProgress;
+    public WindowProgress? WindowProgress => windowProgress;
 
     /// <summary>The item catalogue.</summary>
     public CharacterData? CharacterData => characterData;
