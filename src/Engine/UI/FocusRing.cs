@@ -10,13 +10,13 @@ public sealed class FocusRing : Behaviour
     public const int SortOrder = 32000;
 
     /// <summary>Space between the selectable and the ring, in reference pixels.</summary>
-    public const float Margin = 10f;
+    public const float Margin = 12f;
 
     private RectTransform? _rect;
     private Image? _image;
 
     /// <summary>Colour of the outline.</summary>
-    public Color Color { get; set; } = new(1f, 0.93f, 0.35f, 1f);
+    public Color Color { get; set; } = new(1f, 0.88f, 0.15f, 1f);
 
     /// <summary>The ring's object, with its canvas, made in the current scene.</summary>
     public static FocusRing Create()
@@ -28,7 +28,7 @@ public sealed class FocusRing : Behaviour
         rect.SetAnchor(Vector2.Zero);
         var image = ring.AddComponent<Image>();
         image.Color = Color.Clear;
-        image.OutlineWidth = 10f;
+        image.OutlineWidth = 12f;
         image.CornerRadius = 28f;
         image.RaycastTarget = false;
         var focus = root.AddComponent<FocusRing>();
