@@ -7,12 +7,13 @@ namespace Rollerline.Engine.Input;
 /// with none, make the pointer gestures of a finger.</summary>
 /// <remarks>
 /// Each poll, in order: F11 or Alt+Enter asks for full screen; losing the window focus (a change from focused to not)
-/// lets go of a held drag and is reported; the pad's Start asks for a pause. When a window in front has selectables (<see cref="UiFocus"/>), arrows,
-/// W/A/S/D, the d-pad and stick flicks move its focus (or step a focused slider sideways), Tab and Shift+Tab cycle,
-/// Space, Enter and A press, and Escape and B cancel, asking for a pause when the window has no cancel. Otherwise Space,
-/// Enter and A tap; Up, W, d-pad up and a stick flick up jump; Left/Right, A/D, the d-pad and the stick drag sideways;
-/// Escape and B ask for a pause. The other source is not polled while keys hold the pointer, and keys start nothing
-/// while it holds it, so the mouse and keys never fight over the one pointer.
+/// lets go of a held drag and is reported; the pad's Start asks for a pause. When a window in front has selectables
+/// (<see cref="UiFocus"/>), arrows, W/A/S/D, the d-pad and stick flicks move its focus (or step a focused slider
+/// sideways), Tab and Shift+Tab cycle, Space, Enter and A press, and Escape and B cancel, asking for a pause when the
+/// window has no cancel. Otherwise Space, Enter and A tap; Up, W, d-pad up and a stick flick up jump; Left/Right, A/D,
+/// the d-pad and the stick drag sideways; Escape asks for a pause (B, a back button, has nothing to go back from).
+/// The other source is not polled while keys hold the pointer, and keys start nothing while it holds it, so the mouse
+/// and keys never fight over the one pointer.
 /// </remarks>
 public sealed class KeyPointerSource : IPointerSource
 {
@@ -80,7 +81,7 @@ public sealed class KeyPointerSource : IPointerSource
         }
         else
         {
-            if (_keys.WasPressed(InputKey.Escape) || _keys.WasPressed(InputKey.PadB)) commands.RequestPause();
+            if (_keys.WasPressed(InputKey.Escape)) commands.RequestPause();
             var tap = !altEnter && (_keys.WasPressed(InputKey.Space) || _keys.WasPressed(InputKey.Enter) || _keys.WasPressed(InputKey.PadA));
             var jump = _keys.WasPressed(InputKey.Up) || _keys.WasPressed(InputKey.W) || _keys.WasPressed(InputKey.PadUp) || up;
             var axis = Axis(stick.X);

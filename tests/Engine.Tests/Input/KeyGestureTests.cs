@@ -190,6 +190,8 @@ public sealed class KeyGestureTests : IDisposable
         _rt.RunFrame(Dt);
         _keys.Tap(InputKey.PadStart);
         _rt.RunFrame(Dt);
+        _keys.Tap(InputKey.PadB); // a back button with nothing to go back from
+        _rt.RunFrame(Dt);
         _keys.Tap(InputKey.F11);
         _rt.RunFrame(Dt);
         _keys.Hold(InputKey.Alt);
