@@ -6,10 +6,11 @@ namespace Rollerline.Engine.Tests.Input;
 /// <summary>Keys and a stick set by the test: a key pressed before a frame reads as pressed on that frame's poll.</summary>
 public sealed class FakeKeySource : IKeySource
 {
-    private readonly HashSet<InputKey> _held = new();
-    private readonly HashSet<InputKey> _pressedSincePoll = new();
-    private readonly HashSet<InputKey> _down = new();
-    private readonly HashSet<InputKey> _pressed = new();
+    private static readonly int Count = Enum.GetValues<InputKey>().Length;
+    private readonly bool[] _held = new bool[Count];
+    private readonly bool[] _pressedSincePoll = new bool[Count];
+    private readonly bool[] _down = new bool[Count];
+    private readonly bool[] _pressed = new bool[Count];
 
     public Vector2 StickNow { get; set; }
 
@@ -19,31 +20,27 @@ public sealed class FakeKeySource : IKeySource
 
     public bool WindowFocused { get; private set; } = true;
 
-    public int Polls { get; private set; }
-
     public void Hold(InputKey key)
     {
-        if (_held.Add(key)) _pressedSincePoll.Add(key);
+        if (!_held[(int)key]) _pressedSincePoll[(int)key] = true;
+        _held[(int)key] = true;
     }
 
-    public void Let(InputKey key) => _held.Remove(key);
+    public void Let(InputKey key) => _held[(int)key] = false;
 
     /// <summary>Pressed and let go before the next poll: it reads as pressed, not down.</summary>
-    public void Tap(InputKey key) => _pressedSincePoll.Add(key);
+    public void Tap(InputKey key) => _pressedSincePoll[(int)key] = true;
 
     public void Poll()
     {
-        Polls++;
-        _down.Clear();
-        _down.UnionWith(_held);
-        _pressed.Clear();
-        _pressed.UnionWith(_pressedSincePoll);
-        _pressedSincePoll.Clear();
+        Array.Copy(_held, _down, Count);
+        Array.Copy(_pressedSincePoll, _pressed, Count);
+        Array.Clear(_pressedSincePoll);
         Stick = StickNow;
         WindowFocused = Focused;
     }
 
-    public bool IsDown(InputKey key) => _down.Contains(key);
+    public bool IsDown(InputKey key) => _down[(int)key];
 
-    public bool WasPressed(InputKey key) => _pressed.Contains(key);
+    public bool WasPressed(InputKey key) => _pressed[(int)key];
 }
