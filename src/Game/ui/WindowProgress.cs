@@ -52,6 +52,7 @@ public class WindowProgress : UiGroupBased
     // "0% OPEN" to "100% OPEN", made once, so the counter makes no garbage while it runs.
     private readonly string[] _percentTexts = new string[101];
     private Coroutine? _filling;
+    private bool _won;
 
     /// <summary>The scene's item catalogue.</summary>
     public CharacterData? CharacterData => SceneUI.Instance?.CharacterData ?? CharacterData.SharedInstance;
@@ -122,7 +123,9 @@ public class WindowProgress : UiGroupBased
     /// the target.</summary>
     public void TakeThis()
     {
-        // Once: a second press would put on the next target, which she does not own.
+        // Once per outfit won: a second press would put on the next target, which she does not own.
+        if (!_won) return;
+        _won = false;
         button?.GameObject.SetActive(false);
         MyPlayerPrefs.SetCurrentItemByValue(ItemCategory.Outfits, (int)current);
         MainController.Instance?.NextLevel();
@@ -197,6 +200,7 @@ public class WindowProgress : UiGroupBased
                 dummy.PlayParticle();
             }
 
+            _won = true;
             button?.GameObject.SetActive(true);
             animation?.Play();
             MyPlayerPrefs.SetItemUnlockedByValue(ItemCategory.Outfits, (int)current);
