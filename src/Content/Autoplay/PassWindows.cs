@@ -55,14 +55,13 @@ public sealed class PassWindows(AutoplayFeel feel, bool takeRewards = false) : I
     {
         if (SceneUI.Instance is not { } ui) return null;
         // Front to back as they are stacked on the canvas: the losing window lies over the pre-loss one.
-        UiGroupBased?[] order = [ui.WindowProgress, ui.WindowLosing, ui.WindowPreLosing, ui.WindowVictory, ui.GiftWindow];
-        foreach (var w in order)
-        {
-            if (w is { IsShown: true, uiGroup: { Interactable: true, BlocksRaycasts: true } }) return w;
-        }
-
-        return null;
+        // Asked every frame, so the windows are tried one by one rather than gathered into a new array.
+        return Taking(ui.WindowProgress) ?? Taking(ui.WindowLosing) ?? Taking(ui.WindowPreLosing)
+            ?? Taking(ui.WindowVictory) ?? Taking(ui.GiftWindow);
     }
+
+    private static UiGroupBased? Taking(UiGroupBased? w) =>
+        w is { IsShown: true, uiGroup: { Interactable: true, BlocksRaycasts: true } } ? w : null;
 
     private GameObject? Reward(WindowWithReward window) =>
         TakeRewards && window.rewardButton is { IsLit: true } reward ? Shown(reward.GameObject) : null;
