@@ -19,7 +19,7 @@ internal static class ShopLayout
     public const float PageHeight = 620f;
 
     /// <summary>Centre of the grid below the middle of the screen.</summary>
-    public const float GridY = -420f;
+    public const float GridY = -450f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color SlotColour = new(1f, 1f, 1f, 0.14f);
@@ -51,19 +51,19 @@ internal static class ShopLayout
         window.roller = Tab(root.Transform, "Rollers Tab", "ROLLERS", 215f, window.inactiveCategory);
 
         // The item picked, beside her figure wearing what she has on.
-        var card = UiKit.Panel("Preview Card", root.Transform, Centre, new Vector2(-225f, 300f), new Vector2(440f, 500f), UiKit.PanelColor, 50f);
+        var card = UiKit.Panel("Preview Card", root.Transform, Centre, new Vector2(-225f, 330f), new Vector2(440f, 500f), UiKit.PanelColor, 50f);
         card.OutlineWidth = 6f;
         card.OutlineColor = UiKit.Gold;
         window.preview = UiKit.Picture("Preview", card.Transform, Centre, Vector2.Zero, new Vector2(400f, 400f), icons.Gift);
         window.preview.CornerRadius = 40f;
-        UiKit.Panel("Stage Glow", root.Transform, Centre, new Vector2(235f, 300f), new Vector2(420f, 500f), new Color(0.55f, 0.35f, 1f, 0.25f), 60f);
-        var figure = UiKit.Node("Showcase", root.Transform, Centre, new Vector2(235f, 300f), new Vector2(ShowcaseStage.TextureWidth * 0.95f, ShowcaseStage.TextureHeight * 0.95f))
+        UiKit.Panel("Stage Glow", root.Transform, Centre, new Vector2(235f, 330f), new Vector2(420f, 500f), new Color(0.55f, 0.35f, 1f, 0.25f), 60f);
+        var figure = UiKit.Node("Showcase", root.Transform, Centre, new Vector2(235f, 330f), new Vector2(ShowcaseStage.TextureWidth * 0.95f, ShowcaseStage.TextureHeight * 0.95f))
             .GameObject.AddComponent<RawImage>();
         figure.Texture = showcase;
         figure.RaycastTarget = false;
 
         // Buy or choose, and why not when it cannot be bought.
-        var (action, actionImage) = UiKit.Button("Choose", root.Transform, Centre, new Vector2(0f, -10f), new Vector2(560f, 150f), UiKit.Green, 75f);
+        var (action, actionImage) = UiKit.Button("Choose", root.Transform, Centre, new Vector2(0f, 30f), new Vector2(560f, 150f), UiKit.Green, 75f);
         // Greying out tints the picture, so the green lives in the sprite and the tint starts white.
         actionImage.Sprite = SpriteFactory.RoundedRect(560, 150, 75f, UiKit.Green, 6f, Color.White);
         actionImage.Color = Color.White;
@@ -72,7 +72,7 @@ internal static class ShopLayout
         window.button = UiKit.Label("Label", actionImage.Transform, Centre, new Vector2(0f, 2f), new Vector2(520f, 120f), WindowShop.BuyText, 80f, Color.White, 5f, new Color(0.1f, 0.4f, 0.2f));
         action.GameObject.AddComponent<ButtonAnimation>();
         window.choose = action.GameObject.AddComponent<MyButton>();
-        window.reason = UiKit.Label("Reason", root.Transform, Centre, new Vector2(0f, -115f), new Vector2(900f, 60f), "", 44f, new Color(1f, 0.75f, 0.4f), 4f, UiKit.Ink);
+        window.reason = UiKit.Label("Reason", root.Transform, Centre, new Vector2(0f, -78f), new Vector2(900f, 60f), "", 44f, new Color(1f, 0.75f, 0.4f), 4f, UiKit.Ink);
 
         BuildGrid(root.Transform, window, PagesFor(catalogue));
         return window;
