@@ -49,7 +49,8 @@ internal static class OutfitProgressLayout
         window.rawImage = figure;
         window.emptySprites = Silhouettes(catalogue);
 
-        var (take, takeImage) = UiKit.Button("Take It", root.Transform, Centre, new Vector2(0f, -470f), new Vector2(620f, 170f), UiKit.Green, 85f);
+        // Where the victory window's continue was: the thumb that went on finds the take-it button under it.
+        var (take, takeImage) = UiKit.Button("Take It", root.Transform, Centre, new Vector2(0f, -650f), new Vector2(620f, 170f), UiKit.Green, 85f);
         takeImage.Sprite = SpriteFactory.RoundedRect(620, 170, 85f, UiKit.Green, 6f, Color.White);
         takeImage.Color = Color.White;
         takeImage.CornerRadius = 0f;

@@ -148,6 +148,7 @@ internal static class ShopLayout
             var dot = UiKit.Node($"Dot {p}", parent, Centre, new Vector2((p - (pageCount - 1) / 2f) * 80f, GridY - PageHeight / 2f - 50f), new Vector2(48f, 48f));
             var dotImage = dot.GameObject.AddComponent<Image>();
             dotImage.Sprite = p == 0 ? window.currentPage : window.otherPages;
+            dot.GameObject.AddComponent<Button>().TargetGraphic = dotImage;
             var dotButton = dot.GameObject.AddComponent<PageButton>();
             dotButton.image = dotImage;
             dots[p] = dotButton;

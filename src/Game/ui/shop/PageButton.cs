@@ -25,8 +25,21 @@ public class PageButton : Behaviour, IPointerDownHandler
     public void SetPage(int num) => pageNum = num;
 
     /// <inheritdoc />
-    public void OnPointerDown(PointerEventData eventData) => (shop ?? SceneUI.Instance?.WindowShop)?.SetPage(pageNum, WindowShop.SnapSeconds);
+    public void OnPointerDown(PointerEventData eventData) => TurnToPage();
 
     /// <inheritdoc />
-    protected override void Awake() => image ??= GetComponent<Image>();
+    protected override void Awake()
+    {
+        image ??= GetComponent<Image>();
+        // A dot chosen without a finger (keys or a pad) turns the page as a press does.
+        if (GetComponent<Button>() is { } button) button.OnClick += ClickedToPage;
+    }
+
+    // A tap's press has turned the page already; its click must not start the snap again.
+    private void ClickedToPage()
+    {
+        if ((shop ?? SceneUI.Instance?.WindowShop) is { } owner && owner.pageCurrent != pageNum) TurnToPage();
+    }
+
+    private void TurnToPage() => (shop ?? SceneUI.Instance?.WindowShop)?.SetPage(pageNum, WindowShop.SnapSeconds);
 }
