@@ -154,7 +154,9 @@ internal static class ShopLayout
             dots[p] = dotButton;
         }
 
-        area.GameObject.AddComponent<PageFade>().pages = pages;
+        var fade = area.GameObject.AddComponent<PageFade>();
+        fade.pages = pages;
+        fade.shop = window;
         window.pages = pages;
         window.pageDots = dots;
     }
@@ -205,11 +207,15 @@ public sealed class PageFade : Behaviour
     /// <summary>The pages, each with a UI group.</summary>
     public Page?[] pages = [];
 
+    /// <summary>The shop; nothing is done while it is hidden.</summary>
+    public WindowShop? shop;
+
     private RectTransform? _area;
 
     /// <inheritdoc />
     protected override void LateUpdate()
     {
+        if (shop is { IsShown: false }) return;
         _area ??= GetComponent<RectTransform>();
         if (_area is null) return;
         var centre = _area.CanvasRect.Center.X;

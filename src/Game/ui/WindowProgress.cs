@@ -147,6 +147,8 @@ public class WindowProgress : UiGroupBased
         if (fill is not null) fill.FillAmount = progress;
         current = MyPlayerPrefs.OutfitProgress;
         if (current == Outfit.None && MyPlayerPrefs.lockedOutfits.Count > 0) PickCurrent();
+        // A stored target needs its pictures too.
+        else if (current != Outfit.None) UpdateSprites();
     }
 
     /// <inheritdoc />

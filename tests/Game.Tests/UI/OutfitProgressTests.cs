@@ -22,11 +22,12 @@ public class OutfitProgressTests
         public readonly List<string> Percents = new();
         public int LevelLoads;
 
-        public Fixture(float stored = 0f, Outfit[]? owned = null)
+        public Fixture(float stored = 0f, Outfit[]? owned = null, Outfit target = Outfit.None)
         {
             FlowFixture.Build(3, withMain: true);
             _ = UiEventSystem.For(World.Rt);
             MyPlayerPrefs.CurrentOutfitProgress = stored;
+            MyPlayerPrefs.OutfitProgress = target;
             foreach (var o in owned ?? []) MyPlayerPrefs.SetItemUnlockedByValue(ItemCategory.Outfits, (int)o);
             MyPlayerPrefs.Init();
             var rig = ShopRig.Build(activate: false);
@@ -159,5 +160,16 @@ public class OutfitProgressTests
         f.Window.Enable(false);
         f.World.Rt.RunFrame(Frame);
         Assert.Equal(1, f.LevelLoads);
+    }
+
+    [Fact]
+    public void A_stored_target_is_filled_toward_with_its_own_pictures_from_the_stored_progress()
+    {
+        using var f = new Fixture(stored: 0.3333333f, target: Outfit.Catwoman);
+        Assert.Equal(Outfit.Catwoman, f.Window.current);
+        var catalogue = CharacterData.SharedInstance!;
+        Assert.Same(catalogue.GetData(Outfit.Catwoman)!.sprite, f.Window.fill!.Texture);
+        Assert.Same(f.Window.emptySprites[CharacterData.GetMeshIndex(Outfit.Catwoman, out _)], f.Window.empty!.Sprite);
+        Assert.Equal(0.3333333f, f.Window.fill.FillAmount, 5);
     }
 }
