@@ -24,11 +24,12 @@ public class ShopInGameTests
         public readonly GameHost Host = new(GameSettings.Host with { Headless = true, LogToConsole = false, Seed = 7 });
         public readonly List<string> Windows = new();
 
-        public Game(int coins, IPointerSource? bot = null)
+        public Game(int coins, IPointerSource? bot = null, float progress = 0f)
         {
             Host.Runtime.Log.StartCapture();
             var first = GameContent.Register(Host.Runtime, GameContent.ShippedLevelsFolder);
             MyPlayerPrefs.Coins = coins;
+            MyPlayerPrefs.CurrentOutfitProgress = progress;
             Host.Runtime.SceneManager.LoadSceneImmediately(first);
             for (var i = 0; i < 10 && SceneUI.Instance is null; i++) Host.Step();
             var ui = SceneUI.Instance!;
@@ -130,6 +131,24 @@ public class ShopInGameTests
         Assert.Equal(WindowProgress.Step, MyPlayerPrefs.CurrentOutfitProgress, 5);
         Assert.False(game.Ui.WindowProgress!.IsShown);
         Assert.True(game.Ui.WindowGame!.IsShown);
+        Assert.DoesNotContain(game.Host.Runtime.Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_third_fill_unlocks_the_outfit_and_the_bot_takes_it_on_to_the_next_level_wearing_it()
+    {
+        var bot = new AutoplayBot(Catalog.Levels);
+        using var game = new Game(coins: 0, bot, progress: 0.6666667f);
+        var target = game.Ui.WindowProgress!.current;
+        Assert.Contains(target, MyPlayerPrefs.lockedOutfits);
+        var won = LevelManager.CurrentLevel;
+        Assert.True(game.StepUntil(() => !ReferenceEquals(LevelManager.CurrentLevel, won)));
+        game.Run(30);
+        Assert.True(MyPlayerPrefs.GetItemUnlockedByValue(ItemCategory.Outfits, (int)target));
+        Assert.Equal((int)target, MyPlayerPrefs.GetCurrentItem(ItemCategory.Outfits));
+        Assert.Equal(target, PlayerController.CurrentPlayer!.mesh!.GetOutfit);
+        Assert.NotEqual(target, game.Ui.WindowProgress.current);
+        Assert.InRange(MyPlayerPrefs.CurrentOutfitProgress, 0f, 0.001f);
         Assert.DoesNotContain(game.Host.Runtime.Log.Captured, e => e.Level == LogLevel.Error);
     }
 }
