@@ -27,7 +27,7 @@ internal static class OutfitProgressLayout
         window.showDuration = 0.3f;
         UiKit.Blocker(root.Transform);
         UiKit.Label("Title", root.Transform, Centre, new Vector2(0f, 700f), new Vector2(1000f, 140f), "NEW OUTFIT", 100f, Color.White, 8f, UiKit.Pink);
-        UiKit.Label("Sub", root.Transform, Centre, new Vector2(0f, 580f), new Vector2(900f, 80f), "WIN LEVELS TO UNLOCK IT", 52f, Color.White, 4f, UiKit.Violet);
+        window.caption = UiKit.Label("Sub", root.Transform, Centre, new Vector2(0f, 580f), new Vector2(900f, 80f), window.fillingCaption, 52f, Color.White, 4f, UiKit.Violet);
 
         var card = UiKit.Panel("Card", root.Transform, Centre, new Vector2(0f, 120f), new Vector2(700f, 760f), UiKit.PanelColor, 70f);
         card.OutlineWidth = 8f;

@@ -40,6 +40,15 @@ public class WindowProgress : UiGroupBased
     /// <summary>Played when an outfit is won; optional.</summary>
     public Animation? animation;
 
+    /// <summary>A line over the picture that tells what to do; optional.</summary>
+    public Text? caption;
+
+    /// <summary>The caption while the outfit fills.</summary>
+    public string fillingCaption = "WIN LEVELS TO UNLOCK IT";
+
+    /// <summary>The caption once it is won.</summary>
+    public string wonCaption = "IT'S YOURS!";
+
     /// <summary>The take-it control, shown only when an outfit has been won.</summary>
     public MyButton? button;
 
@@ -91,6 +100,7 @@ public class WindowProgress : UiGroupBased
         if (!enabled) return;
         EnableSprites(true);
         button?.GameObject.SetActive(false);
+        if (caption is not null) caption.Value = fillingCaption;
     }
 
     /// <summary>The silhouette and the picture of <see cref="current"/>.</summary>
@@ -203,6 +213,7 @@ public class WindowProgress : UiGroupBased
             }
 
             _won = true;
+            if (caption is not null) caption.Value = wonCaption;
             button?.GameObject.SetActive(true);
             animation?.Play();
             MyPlayerPrefs.SetItemUnlockedByValue(ItemCategory.Outfits, (int)current);

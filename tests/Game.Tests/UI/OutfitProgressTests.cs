@@ -39,6 +39,8 @@ public class OutfitProgressTests
             Window.fill.FillMethod = FillMethod.Vertical;
             Window.percent = new GameObject("Percent", Window.Transform).AddComponent<Text>();
             Window.rawImage = new GameObject("Showcase", Window.Transform).AddComponent<RawImage>();
+            Window.caption = new GameObject("Caption", Window.Transform).AddComponent<Text>();
+            Window.caption.RaycastTarget = false;
             Window.emptySprites = Enumerable.Range(0, 6).Select(i => (Sprite?)new Sprite(new Rollerline.Engine.Rendering.Texture(4, 4) { Name = $"Mesh {i}" })).ToArray();
             foreach (var g in new Graphic[] { Window.empty, Window.fill, Window.percent, Window.rawImage }) g.RaycastTarget = false;
             Take = WindowRig.Button<MyButton>(Window.Transform, "Take", new Vector2(540f, 400f));
@@ -107,6 +109,7 @@ public class OutfitProgressTests
         f.ShowAndFill();
         Assert.Equal(2, f.LevelLoads);
         Assert.Equal("67" + WindowProgress.OpenSuffix, f.Percents[^1]);
+        Assert.Equal(f.Window.fillingCaption, f.Window.caption!.Value);
         f.Window.Enable(false);
         f.ShowAndFill();
         Assert.Equal("100" + WindowProgress.OpenSuffix, f.Percents[^1]);
@@ -117,6 +120,7 @@ public class OutfitProgressTests
         Assert.DoesNotContain(target, MyPlayerPrefs.lockedOutfits);
         Assert.InRange(MyPlayerPrefs.CurrentOutfitProgress, 0f, 0.001f);
         Assert.True(f.Window.rawImage!.Enabled);
+        Assert.Equal(f.Window.wonCaption, f.Window.caption!.Value);
         Assert.False(f.Window.empty!.Enabled);
         Assert.True(f.Take.GameObject.ActiveInHierarchy);
         f.World.Rt.RunFrame(Frame);
