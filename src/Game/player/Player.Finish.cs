@@ -27,8 +27,12 @@ public partial class Player
     /// follower is on the level's own spline (a springboard's end finishes nothing).</summary>
     public void OnEndReached(double percent)
     {
-        if (OnLevelSpline()) UpdatePlayerState(PlayerState.Finished);
+        if (RunUnderWay && OnLevelSpline()) UpdatePlayerState(PlayerState.Finished);
     }
+
+    // Only a run still on its way can finish: the follower may reach its end again, or the tape tear late, during the
+    // flight or on the stage, and that must not start the finish a second time.
+    private bool RunUnderWay => _playerState < PlayerState.Finished;
 
     /// <summary>The finish tape tore: the run is finished when the tear happened at or past the finish line and the follower
     /// is on the level's own spline. Whatever happens, the tape tears no further.</summary>
@@ -42,7 +46,7 @@ public partial class Player
             torn.StretchingScale = 1f;
         }
 
-        if (finish is null || !OnLevelSpline()) return;
+        if (finish is null || !RunUnderWay || !OnLevelSpline()) return;
         var length = LevelLength;
         if (length > 0f && finish.RopePos <= distanceTraveled / length) UpdatePlayerState(PlayerState.Finished);
     }

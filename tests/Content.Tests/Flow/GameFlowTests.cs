@@ -115,7 +115,7 @@ public class GameFlowTests
 
         // The start, and the needle at the finish two seconds on; the flight wins the level; then the victory window's
         // continue, pressed until the next level is there (no more taps after that, so it is never won).
-        var taps = HeadlessGame.Taps(0.5, 3.0) + string.Concat(Enumerable.Range(10, 9).Select(i => string.Create(CultureInfo.InvariantCulture, $"{i * 0.5:0.00} tap {ContinueAt}\n")));
+        var taps = HeadlessGame.Taps(0.5, 3.0) + string.Concat(Enumerable.Range(10, 21).Select(i => string.Create(CultureInfo.InvariantCulture, $"{i * 0.5:0.00} tap {ContinueAt}\n")));
         using var game = new HeadlessGame(folder.Path, seconds: 20, taps).Run();
 
         var log = game.Runtime.Log.Captured;

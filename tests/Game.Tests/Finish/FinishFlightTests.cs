@@ -47,6 +47,23 @@ public class FinishFlightTests
         Assert.Equal(2, world.Player.animator!.GetInteger(Player.AhWinId));
     }
 
+    [Fact]
+    public void The_follower_reaching_its_end_again_in_the_flight_does_not_finish_the_run_a_second_time()
+    {
+        using var world = FinishWorld.Create();
+        world.Finish();
+        world.Player.OnFinishAnimationEnd();
+        world.HoldNeedle(20f);
+        world.Tap();
+        Assert.Equal(PlayerState.Flying, world.Player.PlayerState);
+
+        world.Player.OnEndReached(1.0);
+        Assert.Equal(PlayerState.Flying, world.Player.PlayerState);
+        world.FlyToStage();
+        world.Player.OnEndReached(1.0);
+        Assert.Equal(PlayerState.Stage, world.Player.PlayerState);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
