@@ -137,7 +137,7 @@ internal static class ShopLayout
             for (var j = 0; j < slots.Length; j++)
             {
                 var x = (j % 3 - 1) * 310f;
-                var y = j < 3 ? 152f : -152f;
+                var y = j < 3 ? 160f : -160f; // a clear gap between the rows, the slots still inside the page
                 slots[j] = Slot(page.Transform, j, new Vector2(x, y));
             }
 
@@ -163,7 +163,7 @@ internal static class ShopLayout
 
     private static ShopSlotButton Slot(Transform page, int index, Vector2 at)
     {
-        var rect = UiKit.Node($"Slot {index}", page, Centre, at, new Vector2(280f, 300f));
+        var rect = UiKit.Node($"Slot {index}", page, Centre, at, new Vector2(280f, 280f));
         var back = rect.GameObject.AddComponent<Image>();
         back.Color = SlotColour;
         back.CornerRadius = 36f;
@@ -174,7 +174,7 @@ internal static class ShopLayout
         // The picture takes its sprite's own size inside a holder scaled up to fill the slot.
         var holder = UiKit.Node("Holder", rect.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(SkaterCatalogue.IconSize, SkaterCatalogue.IconSize));
         holder.Pivot = new Vector2(0.5f, 1f);
-        holder.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
+        holder.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         var picture = UiKit.Node("Picture", holder.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SkaterCatalogue.IconSize, SkaterCatalogue.IconSize))
             .GameObject.AddComponent<Image>();
         picture.CornerRadius = 20f;
