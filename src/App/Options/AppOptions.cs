@@ -95,6 +95,6 @@ public sealed class AppOptions
         Environment:
           ROLLERLINE_AD_SDK_KEY  the ad SDK key (default: the studio's development key); the game never logs or stores it
 
-        Exit codes: 0 normal quit, 2 bad options or bad content.
+        Exit codes: 0 normal quit, 1 screenshot not written, 2 bad options or bad content.
         """;
 }
