@@ -170,6 +170,7 @@ public partial class Player
         {
             if (!CanHitObstacle) return;
             collision.Rigidbody?.AddForce(ObstaclePush(collision.RelativeVelocity));
+            GameAudio.Instance?.PlayObstacleHit();
             UpdatePlayerState(PlayerState.Lost);
         }
         else if (other.CompareTag(Tags.Wall))
@@ -200,6 +201,7 @@ public partial class Player
         if (collisionState != CollisionState.Enter) return;
         if (other.CompareTag(Tags.Obstacle) && CanHitObstacle)
         {
+            GameAudio.Instance?.PlayObstacleHit();
             UpdatePlayerState(PlayerState.Lost);
             return;
         }
@@ -236,10 +238,12 @@ public partial class Player
                 BaseSpeed += SpeedPerCoin;
                 CurrentSpeed += SpeedPerCoin;
                 CointCount += 1;
+                GameAudio.Instance?.PlayPowerUp();
                 return true;
             case Tags.CoinSimple:
                 Boobs?.Resize(Boobs.Step, true, false);
                 if (GlobalRandom.Value > 0.5f) CointCount += 1;
+                GameAudio.Instance?.PlayCoin();
                 return true;
             case Tags.Jump:
                 UpdatePlayerState(PlayerState.GoingToJump);
@@ -294,6 +298,7 @@ public partial class Player
                 if (_playerState != PlayerState.OnSprBrd)
                 {
                     ToSpline(other.GetComponentInParent<SplinePositioner>()?.Spline);
+                    GameAudio.Instance?.PlaySpringboard();
                     UpdatePlayerState(PlayerState.OnSprBrd);
                 }
 

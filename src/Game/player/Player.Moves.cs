@@ -62,6 +62,7 @@ public partial class Player
         if (_tempOtherCollider is null) return;
         if (EngineObject.IsAlive(_tempOtherCollider)) _tempOtherCollider.GetComponentInParent<Rollerline.Engine.Animation.Animation>()?.Play();
         _tempOtherCollider = null;
+        GameAudio.Instance?.PlayTrampoline();
     }
 
     /// <summary>One steering step of the helicopter: turns the player node about its up axis, within ±60 degrees over the run.</summary>

@@ -63,6 +63,30 @@ public class PlayerMeetsTrackPiecesTests
         Assert.Equal(PlayerState.Rolling, rig.Player.PlayerState);
     }
 
+    [Theory]
+    [InlineData(Tags.CoinPowerUp, "powerUp")]
+    [InlineData(Tags.CoinSimple, "coin")]
+    public void Rolling_through_a_coin_plays_its_sound_once(string tag, string sound)
+    {
+        using var rig = Rolling();
+        var device = new Audio.RecordingAudioDevice();
+        Engine.Audio.AudioSystem.For(rig.Rt).Open(device);
+        var audio = new GameObject("GameAudio").AddComponent<GameAudio>();
+        audio.makeSoundsInBackground = false;
+        Engine.Audio.AudioClip Clip(string name) => new(name, new[] { 0f, 0.3f, -0.3f, 0f }, 22050);
+        audio.soundsFactory = () => new GameSounds { roll = Clip("roll"), coin = Clip("coin"), powerUp = Clip("powerUp") };
+        var go = new GameObject("Coin", rig.Level.Transform) { Tag = tag };
+        go.Transform.Position = new Vector3(0, 0f, 16f);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.3f, 2.2f, 0.8f);
+
+        for (var i = 0; i < 150 && !box.IsDestroyed && box.Enabled; i++) rig.Steps(1);
+        rig.Steps(60);
+
+        Assert.Equal(new[] { sound }, device.Plays.Select(p => p.Clip).Where(n => n is "coin" or "powerUp").ToArray());
+    }
+
     [Fact]
     public void An_obstacle_she_crashes_into_keeps_its_place_while_the_one_she_passes_beside_greys()
     {
