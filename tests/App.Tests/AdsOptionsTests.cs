@@ -54,7 +54,7 @@ public sealed class AdsOptionsTests : IDisposable
         Assert.Equal(new AdNetworkSettings { FailureRate = 1, MinLoadSeconds = 0, MaxLoadSeconds = 0 },
             AppOptions.Parse(["--ads-network", "fail=1,latency=0"]).Options!.AdNetwork);
         Assert.Contains("--no-ads", AppOptions.Usage);
-        Assert.Contains("--ads-network SPEC", AppOptions.Usage);
+        Assert.Contains("--ads-network SETTINGS", AppOptions.Usage);
     }
 
     [Fact]

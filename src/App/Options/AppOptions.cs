@@ -84,7 +84,8 @@ public sealed class AppOptions
           --screenshot FILE  with --frames or --seconds: save a PNG of the last frame
           --size WxH         window size, such as 540x960
           --no-ads           no advertisements at all
-          --ads-network SPEC the simulated ad network, as fill=R,fail=R,display-fail=R,latency=S or MIN-MAX
+          --ads-network SETTINGS
+                             the simulated ad network, as fill=R,fail=R,display-fail=R,latency=S or MIN-MAX
                              (rates from 0 to 1, seconds of real time; default fill=0.95,fail=0.05,
                              display-fail=0.02,latency=1-2); seeded by --seed, and fixed with --headless
           --help             print this text

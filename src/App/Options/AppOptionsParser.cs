@@ -108,7 +108,7 @@ internal static class AppOptionsParser
                     noAds = true;
                     break;
                 case "--ads-network":
-                    adNetwork = AdNetworkSpec.Parse(name, Value(name, inline, args, ref i, AdNetworkSpec.What));
+                    adNetwork = AdNetworkOption.Parse(name, Value(name, inline, args, ref i, AdNetworkOption.What));
                     break;
                 default:
                     throw new OptionException($"{name}: unknown option{SeeHelp}");

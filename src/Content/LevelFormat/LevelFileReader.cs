@@ -211,8 +211,8 @@ public static class LevelFileReader
 
         var type = r.RequiredString(piece, "type");
         if (type is null) return null;
-        var spec = PieceTypes.Find(type);
-        if (spec is null)
+        var rule = PieceTypes.Find(type);
+        if (rule is null)
         {
             r.Fault("type", $"unknown piece type {FaultText.Quote(type)} (known: {string.Join(", ", PieceTypes.Names)})");
             return null;
@@ -226,13 +226,13 @@ public static class LevelFileReader
         {
             var field = r.FieldName(prop);
             if (field is null or "type" or "percent" or "offset") continue;
-            var numberSpec = spec.Numbers.FirstOrDefault(f => f.Name == field);
-            if (numberSpec is not null)
+            var numberRule = rule.Numbers.FirstOrDefault(f => f.Name == field);
+            if (numberRule is not null)
             {
                 // The value in hand: looking the field up again would make a piece with many fields quadratic.
-                numbers[field] = r.Number(prop.Value, field, 0, numberSpec.Min, numberSpec.Max);
+                numbers[field] = r.Number(prop.Value, field, 0, numberRule.Min, numberRule.Max);
             }
-            else if (spec.Texts.TryGetValue(field, out var allowed))
+            else if (rule.Texts.TryGetValue(field, out var allowed))
             {
                 var value = r.Text(prop.Value, field);
                 if (value is not null && allowed.Contains(value, StringComparer.Ordinal)) texts[field] = value;
@@ -244,7 +244,7 @@ public static class LevelFileReader
             }
         }
 
-        foreach (var f in spec.Numbers)
+        foreach (var f in rule.Numbers)
         {
             if (f.Required && !JsonText.TryGet(piece, f.Name, out _)) r.Fault(f.Name, "is required");
         }

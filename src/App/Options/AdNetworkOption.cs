@@ -5,7 +5,7 @@ namespace Rollerline.App.Options;
 
 /// <summary>Reads `--ads-network fill=0.9,fail=0.1,display-fail=0,latency=1-2` into the simulated network's settings;
 /// names left out keep their defaults.</summary>
-internal static class AdNetworkSpec
+internal static class AdNetworkOption
 {
     public const string What = "fill=R,fail=R,display-fail=R,latency=S or MIN-MAX";
 
