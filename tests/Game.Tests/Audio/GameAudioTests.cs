@@ -1,3 +1,4 @@
+using Rollerline.Testing.Audio;
 using Rollerline.Engine;
 using Rollerline.Engine.Audio;
 

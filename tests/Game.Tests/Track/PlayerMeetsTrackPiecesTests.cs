@@ -69,7 +69,7 @@ public class PlayerMeetsTrackPiecesTests
     public void Rolling_through_a_coin_plays_its_sound_once(string tag, string sound)
     {
         using var rig = Rolling();
-        var device = new Audio.RecordingAudioDevice();
+        var device = new Rollerline.Testing.Audio.RecordingAudioDevice();
         Engine.Audio.AudioSystem.For(rig.Rt).Open(device);
         var audio = new GameObject("GameAudio").AddComponent<GameAudio>();
         audio.makeSoundsInBackground = false;

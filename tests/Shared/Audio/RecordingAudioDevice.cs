@@ -1,6 +1,6 @@
 using Rollerline.Engine.Audio;
 
-namespace Rollerline.Engine.Tests.Audio;
+namespace Rollerline.Testing.Audio;
 
 /// <summary>A sound device that keeps what it is asked to do, for checking what the audio system sends.</summary>
 internal sealed class RecordingAudioDevice : IAudioDevice
