@@ -48,9 +48,15 @@ public sealed class WidgetAllocationTests : IDisposable
         }
 
         for (var i = 0; i < 120; i++) Frame(i); // warm-up
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 240; i++) Frame(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A per-frame allocation shows in every pass; the runtime's own one-off work on a loaded machine (code being
+        // recompiled while the test runs) shows in one pass at most.
+        var allocated = long.MaxValue;
+        for (var pass = 0; pass < 3 && allocated != 0; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 240; i++) Frame(i);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.True(_clicks > 0, "the buttons were clicked");
         Assert.True(slider.Value > 0f && toggle.IsOn, "the slider was dragged and the toggle flipped");

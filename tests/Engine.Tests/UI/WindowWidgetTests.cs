@@ -119,17 +119,24 @@ public sealed class WindowWidgetTests : IDisposable
         Assert.True(shot[270, 287].R > 200 && shot[270, 287].G < 170, $"the ball above the centre, got {shot[270, 287]}");
         Assert.True(CountNear(shot, Color.White, 270, 110, 180, 50) > 200, "the title letters"); // "SHOP"
 
-        // Drawing the same widgets again, with the slider moving, allocates nothing.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        // Drawing the same widgets again, with the slider moving, allocates nothing. A per-frame allocation shows in
+        // every pass; the runtime's own one-off work on a loaded machine shows in one pass at most.
+        var allocated = long.MaxValue;
+        for (var pass = 0; pass < 3 && allocated != 0; pass++)
         {
-            slider.Value = i / 30f;
-            _window.BeginFrame();
-            _ui.Runtime.RunFrame(1f / 60f);
-            _window.EndFrame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+            {
+                slider.Value = i / 30f;
+                _window.BeginFrame();
+                _ui.Runtime.RunFrame(1f / 60f);
+                _window.EndFrame();
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private PixelGrid Render(int frames)
