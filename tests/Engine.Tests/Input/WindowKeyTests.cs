@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rollerline.Engine.Hosting;
 using Rollerline.Engine.Input;
@@ -70,57 +69,6 @@ public sealed class WindowKeyTests
             var window = Raylib.GetWindowPosition();
             Typed = XTest.TypeSpace((int)window.X + 20, (int)window.Y + 20, out var problem);
             Problem = problem;
-        }
-    }
-
-    private static class XTest
-    {
-        private const ulong SpaceKeysym = 0x20;
-
-        [DllImport("libX11.so.6")]
-        private static extern nint XOpenDisplay(nint name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XSync(nint display, bool discard);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(nint display);
-
-        [DllImport("libX11.so.6")]
-        private static extern byte XKeysymToKeycode(nint display, ulong keysym);
-
-        [DllImport("libXtst.so.6")]
-        private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-
-        [DllImport("libXtst.so.6")]
-        private static extern int XTestFakeKeyEvent(nint display, uint keycode, bool isPress, ulong delay);
-
-        public static bool TypeSpace(int x, int y, out string? problem)
-        {
-            problem = null;
-            try
-            {
-                var display = XOpenDisplay(0);
-                if (display == 0)
-                {
-                    problem = "cannot open the X display";
-                    return false;
-                }
-
-                XTestFakeMotionEvent(display, -1, x, y, 0);
-                XSync(display, false);
-                var code = XKeysymToKeycode(display, SpaceKeysym);
-                XTestFakeKeyEvent(display, code, true, 0);
-                XTestFakeKeyEvent(display, code, false, 0);
-                XSync(display, false);
-                XCloseDisplay(display);
-                return true;
-            }
-            catch (DllNotFoundException e)
-            {
-                problem = $"XTest is not installed: {e.Message}";
-                return false;
-            }
         }
     }
 }

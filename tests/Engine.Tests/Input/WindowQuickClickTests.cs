@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rollerline.Engine.Hosting;
 using Rollerline.Engine.Input;
@@ -56,55 +55,6 @@ public sealed class WindowQuickClickTests
             var window = Raylib.GetWindowPosition();
             Clicked = XTest.Click((int)window.X + 20, (int)window.Y + 20, out var problem);
             Problem = problem;
-        }
-    }
-
-    private static class XTest
-    {
-        [DllImport("libX11.so.6")]
-        private static extern nint XOpenDisplay(nint name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XFlush(nint display);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XSync(nint display, bool discard);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(nint display);
-
-        [DllImport("libXtst.so.6")]
-        private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-
-        [DllImport("libXtst.so.6")]
-        private static extern int XTestFakeButtonEvent(nint display, uint button, bool isPress, ulong delay);
-
-        // Moves the pointer to a screen point, then presses and releases the left button with nothing in between.
-        public static bool Click(int x, int y, out string? problem)
-        {
-            problem = null;
-            try
-            {
-                var display = XOpenDisplay(0);
-                if (display == 0)
-                {
-                    problem = "cannot open the X display";
-                    return false;
-                }
-
-                XTestFakeMotionEvent(display, -1, x, y, 0);
-                XSync(display, false);
-                XTestFakeButtonEvent(display, 1, true, 0);
-                XTestFakeButtonEvent(display, 1, false, 0);
-                XSync(display, false);
-                XCloseDisplay(display);
-                return true;
-            }
-            catch (DllNotFoundException e)
-            {
-                problem = $"XTest is not installed: {e.Message}";
-                return false;
-            }
         }
     }
 }
