@@ -30,6 +30,7 @@ public sealed class WidgetAllocationTests : IDisposable
         fill.Type = ImageType.Filled;
         slider.OnValueChanged += v => fill.FillAmount = v;
         var toggle = _ui.Box(canvas, "Toggle", 40f, 100f, 100f, 100f).GameObject.AddComponent<Toggle>();
+        toggle.OnValueChanged += Flip;
         var hover = new HoverSource();
         _ui.Pointer.Source = hover;
 
@@ -59,13 +60,18 @@ public sealed class WidgetAllocationTests : IDisposable
         }
 
         Assert.True(_clicks > 0, "the buttons were clicked");
-        Assert.True(slider.Value > 0f && toggle.IsOn, "the slider was dragged and the toggle flipped");
+        // Which way the toggle ends up depends on how many passes ran; that it flipped does not.
+        Assert.True(slider.Value > 0f && _flips > 0, "the slider was dragged and the toggle flipped");
         Assert.Equal(0, allocated);
     }
 
     private int _clicks;
 
     private void Count() => _clicks++;
+
+    private int _flips;
+
+    private void Flip(bool on) => _flips++;
 
     private sealed class HoverSource : IPointerSource
     {
